@@ -1,0 +1,125 @@
+using System.Collections.Concurrent;
+
+namespace MergeArena.Engine;
+
+/// <summary>Receives every log line.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string line);
+}
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// Plain text log. Lines go to every installed sink (console, game.log, test capture).
+/// Safe to call from any thread; sinks are written under a lock.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static ILogSink[] sinks = [new ConsoleSink()];
+
+    public static void Info(string line) => Write(LogLevel.Info, line);
+    public static void Warn(string line) => Write(LogLevel.Warning, line);
+    public static void Error(string line) => Write(LogLevel.Error, line);
+
+    public static void Write(LogLevel level, string line)
+    {
+        lock (Gate)
+        {
+            foreach (var sink in sinks)
+            {
+                sink.Write(level, line);
+            }
+        }
+    }
+
+    /// <summary>Adds a sink; returns a handle that removes it again.</summary>
+    public static IDisposable AddSink(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            sinks = [.. sinks, sink];
+        }
+        return new Removal(sink);
+    }
+
+    /// <summary>Turns the console sink off or on (benchmarks and soak runs stay quiet).</summary>
+    public static void SetConsole(bool on)
+    {
+        lock (Gate)
+        {
+            sinks = on
+                ? (sinks.Any(s => s is ConsoleSink) ? sinks : [.. sinks, new ConsoleSink()])
+                : sinks.Where(s => s is not ConsoleSink).ToArray();
+        }
+    }
+
+    private static void Remove(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        }
+    }
+
+    private sealed class Removal(ILogSink sink) : IDisposable
+    {
+        private bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            Remove(sink);
+            (sink as IDisposable)?.Dispose();
+        }
+    }
+
+    private sealed class ConsoleSink : ILogSink
+    {
+        public void Write(LogLevel level, string line)
+        {
+            if (level == LogLevel.Info) Console.Out.WriteLine(line);
+            else Console.Error.WriteLine(line);
+        }
+    }
+}
+
+/// <summary>Collects log lines in memory, for tests that check exact lines.</summary>
+public sealed class LogCapture : ILogSink
+{
+    private readonly ConcurrentQueue<string> lines = new();
+
+    public IReadOnlyList<string> Lines => lines.ToArray();
+
+    public void Write(LogLevel level, string line) => lines.Enqueue(line);
+
+    public bool Contains(string fragment) => lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    public void Clear() => lines.Clear();
+}
+
+/// <summary>Appends lines to a file (game.log in the data folder).</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter writer;
+
+    public FileLogSink(string path)
+    {
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Write(LogLevel level, string line)
+    {
+        try
+        {
+            writer.WriteLine(level == LogLevel.Info ? line : $"[{level}] {line}");
+        }
+        catch (IOException)
+        {
+            // A full disk must not stop the game; the console still has the line.
+        }
+    }
+
+    public void Dispose() => writer.Dispose();
+}
