@@ -43,6 +43,21 @@ public abstract class Component
 
     protected internal virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>The pointer was pressed over this object (a collider of it, or its widget).</summary>
+    protected internal virtual void OnPointerDown(PointerEvent e) { }
+
+    /// <summary>Every frame while the pointer that pressed this object is held.</summary>
+    protected internal virtual void OnPointerDrag(PointerEvent e) { }
+
+    /// <summary>The pointer that pressed this object was released (wherever it is now).</summary>
+    protected internal virtual void OnPointerUp(PointerEvent e) { }
+
+    /// <summary>A trigger contact began between a collider of this object and <paramref name="other"/>.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>A 2D trigger contact began.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
     /// <summary>Called on the copy after instantiation, once every reference has been re-pointed; copy private mutable state here.</summary>
     protected internal virtual void OnCloned() { }
 

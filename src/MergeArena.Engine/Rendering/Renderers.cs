@@ -34,7 +34,10 @@ public sealed class SpriteRenderer : Component
     /// <summary>Size in local units (x by z when lying flat, x by y when upright).</summary>
     public Vector2 size = Vector2.One;
 
-    /// <summary>Upright sprites face the camera's plane; others lie flat on the ground.</summary>
+    /// <summary>Point of the sprite at the object's origin: (0, 0.5) keeps the left edge still when x is scaled.</summary>
+    public Vector2 pivot = new(0.5f, 0.5f);
+
+    /// <summary>Upright sprites stand in the object's local x–y plane; others lie flat in its x–z plane.</summary>
     public bool upright;
 
     /// <summary>Draws after (over) lower values.</summary>

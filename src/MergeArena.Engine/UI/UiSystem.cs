@@ -9,8 +9,8 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => this.world = world;
 
-    /// <summary>The topmost active widget that takes hits at a screen point, or null.</summary>
-    public Component? HitTest(Vector2 screenPosition)
+    /// <summary>The object of the topmost active widget that takes hits at a screen point, or null.</summary>
+    public SceneObject? HitTest(Vector2 screenPosition)
     {
         _ = world;
         _ = screenPosition;

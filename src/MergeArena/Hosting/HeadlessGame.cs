@@ -7,7 +7,7 @@ namespace MergeArena.Hosting;
 /// The game without a window: a fixed step, a fake wall clock, in-memory prefs (or a data folder), a temp data
 /// folder and captured log lines. Tests, the headless host and the benchmarks drive the real game through it.
 /// </summary>
-public sealed class HeadlessGame : IDisposable
+public sealed partial class HeadlessGame : IDisposable
 {
     private readonly IDisposable logHandle;
     private readonly bool ownsFolder;
