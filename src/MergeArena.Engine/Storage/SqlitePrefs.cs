@@ -138,12 +138,13 @@ public sealed class SqlitePrefs : IPrefs
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false, // a pooled handle would keep the file open after Dispose
         };
+        // Checked before SQLite opens it: on close SQLite would discard -wal/-shm siblings we want to keep.
+        if (!HasSqliteHeader(path)) throw new InvalidDataException("file is not a SQLite database");
         var conn = new SqliteConnection(builder.ToString());
         try
         {
             conn.Open();
-            Execute(conn, "PRAGMA journal_mode=WAL");
-            Execute(conn, "PRAGMA synchronous=NORMAL");
+            // Validate before anything writes, so a rejected file is moved aside exactly as it was.
             string check = Scalar(conn, "PRAGMA quick_check");
             if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
             {
@@ -151,6 +152,8 @@ public sealed class SqlitePrefs : IPrefs
             }
             Execute(conn, CreateSql);
             Load(conn, into);
+            Execute(conn, "PRAGMA journal_mode=WAL");
+            Execute(conn, "PRAGMA synchronous=NORMAL");
             return conn;
         }
         catch
@@ -158,6 +161,16 @@ public sealed class SqlitePrefs : IPrefs
             conn.Dispose();
             throw;
         }
+    }
+
+    private static bool HasSqliteHeader(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0) return true; // SQLite makes an empty file a fresh database
+        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
+        Span<byte> head = stackalloc byte[16];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(magic);
     }
 
     private static void Load(SqliteConnection conn, PrefTable into)
