@@ -108,6 +108,18 @@ public sealed class WebRequest : IWaitable
             return Outcome.Network("Invalid URL: not an absolute http or https address");
         }
 
+        if (headers != null)
+        {
+            foreach (var (name, value) in headers)
+            {
+                // A line break would let a header value write further headers of its own.
+                if (name.Length == 0 || name.AsSpan().IndexOfAny("\r\n\0: ") >= 0 || value.AsSpan().IndexOfAny("\r\n\0") >= 0)
+                {
+                    return Outcome.Network($"Invalid header: '{OneLine(name)}' has a line break or is not a header name");
+                }
+            }
+        }
+
         using var cts = new CancellationTokenSource(Timeout);
         try
         {

@@ -115,6 +115,23 @@ public class WebRequestTests
     }
 
     [Theory]
+    [InlineData("X-Tag", "a\r\nX-Injected: 1")]
+    [InlineData("X-Tag", "a\nb")]
+    [InlineData("X-Tag\r\nX-Injected", "1")]
+    [InlineData("", "1")]
+    public void A_header_that_could_add_headers_of_its_own_is_refused_before_sending(string name, string value)
+    {
+        using var server = LoopbackHttpServer.Answering(200, "ok");
+
+        var request = WebRequest.Post(server.Url(), "x", new Dictionary<string, string> { [name] = value }, queue: queue);
+        PumpUntilDone(request);
+
+        Assert.True(request.IsNetworkError);
+        Assert.Contains("header", request.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.Empty(server.Requests);
+    }
+
+    [Theory]
     [InlineData("not a url")]
     [InlineData("ftp://127.0.0.1/file")]
     [InlineData("/relative/path")]
