@@ -1,2 +1,2 @@
-// The engine has one current world and one log; tests must not run side by side.
+// The engine has one current world per process, so tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

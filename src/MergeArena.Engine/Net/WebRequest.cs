@@ -19,6 +19,8 @@ public sealed class WebRequest : IWaitable
         Timeout = System.Threading.Timeout.InfiniteTimeSpan, // each request has its own timeout
     };
 
+    private volatile bool resultPosted;
+
     private WebRequest(string method, string url, TimeSpan timeout)
     {
         Method = method;
@@ -55,6 +57,9 @@ public sealed class WebRequest : IWaitable
 
     /// <summary>Response body (also for HTTP errors); empty when none arrived.</summary>
     public string Text { get; private set; } = "";
+
+    /// <summary>True once the background work has handed its result to the queue (tests watch the hand-off).</summary>
+    internal bool ResultPosted => resultPosted;
 
     /// <summary>Called on the main thread when the result is applied. Set it right after starting the request.</summary>
     public Action<WebRequest>? Completed { get; set; }
@@ -97,6 +102,7 @@ public sealed class WebRequest : IWaitable
                 // Whatever failed, the waiting routine must still see the request finish.
                 outcome = Outcome.Network(OneLine($"{ex.GetType().Name}: {ex.Message}"));
             }
+            resultPosted = true;
             queue.Post(() => Apply(outcome));
         });
     }

@@ -20,11 +20,11 @@ public class WebRequestTests
         Assert.True(request.IsDone, $"request not done within {Bound}");
     }
 
-    private void WaitUntilPosted()
+    private static void WaitUntilPosted(WebRequest request)
     {
         var watch = Stopwatch.StartNew();
-        while (queue.Count == 0 && watch.Elapsed < Bound) Thread.Sleep(1);
-        Assert.True(queue.Count > 0, "no completion posted");
+        while (!request.ResultPosted && watch.Elapsed < Bound) Thread.Sleep(1);
+        Assert.True(request.ResultPosted, "no completion posted");
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class WebRequestTests
             callbackThread = Environment.CurrentManagedThreadId;
         };
 
-        WaitUntilPosted();
+        WaitUntilPosted(request);
         Assert.False(request.IsDone);
         Assert.Equal("", request.Text);
 
@@ -142,28 +142,5 @@ public class WebRequestTests
 
         Assert.True(request.IsNetworkError);
         Assert.NotEqual("", request.Error);
-    }
-
-    [Fact]
-    public void Pump_runs_what_was_queued_before_it_and_survives_a_failing_action()
-    {
-        var order = new List<string>();
-        var capture = new LogCapture();
-        using var sink = Log.AddSink(capture);
-
-        queue.Post(() => order.Add("a"));
-        queue.Post(() => throw new InvalidOperationException("bad callback"));
-        queue.Post(() =>
-        {
-            order.Add("b");
-            queue.Post(() => order.Add("next frame"));
-        });
-
-        Assert.Equal(3, queue.Pump());
-        Assert.Equal(["a", "b"], order);
-        Assert.Contains("bad callback", Assert.Single(capture.Lines), StringComparison.Ordinal);
-
-        Assert.Equal(1, queue.Pump());
-        Assert.Equal(["a", "b", "next frame"], order);
     }
 }

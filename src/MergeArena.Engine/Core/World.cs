@@ -1,0 +1,327 @@
+using System.Numerics;
+
+namespace MergeArena.Engine;
+
+/// <summary>
+/// The running engine: objects, components, the frame loop and its services. There is one current world per
+/// process; hosts and tests make a new one and it becomes current.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private static World? current;
+
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> toStart = [];
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private long nextOrder;
+    private bool compactNeeded;
+
+    public World(IPrefs? prefs = null, IClock? clock = null)
+    {
+        current = this;
+        Prefs = prefs ?? new NullPrefs();
+        Clock = clock ?? new SystemClock();
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenManager();
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Pointer = new PointerSystem(this);
+        Animation = new AnimationSystem(this);
+        Ui = new UiSystem(this);
+        Audio = new NullAudioOut();
+    }
+
+    /// <summary>The world the static helpers (Time, Prefs, Physics, Camera.main, …) refer to.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world has been made yet.");
+
+    public static bool HasCurrent => current is not null;
+
+    public IPrefs Prefs { get; set; }
+    public IClock Clock { get; set; }
+    public Scheduler Scheduler { get; }
+    public TweenManager Tweens { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerSystem Pointer { get; }
+    public AnimationSystem Animation { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>Where audio sources send their sounds; the host sets a real output.</summary>
+    public IAudioOut Audio { get; set; }
+
+    /// <summary>The writable data folder of this run.</summary>
+    public string DataFolder { get; set; } = Path.GetTempPath();
+
+    /// <summary>Screen size in pixels (720 × 1280 headless).</summary>
+    public Vector2 ScreenSize { get; set; } = new(720, 1280);
+
+    /// <summary>Game seconds since start.</summary>
+    public float time => (float)timeExact;
+    internal double timeExact;
+
+    /// <summary>Seconds of game time of the current frame.</summary>
+    public float deltaTime { get; private set; }
+
+    /// <summary>Frames stepped so far.</summary>
+    public long frameCount { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    internal Camera? mainCamera;
+
+    /// <summary>Live components in creation order (for hosts that draw them).</summary>
+    public IReadOnlyList<Component> AllComponents => components;
+
+    /// <summary>Runs one frame of <paramref name="dt"/> game seconds.</summary>
+    public void Frame(float dt)
+    {
+        current = this;
+        frameCount++;
+        deltaTime = dt;
+        timeExact += dt;
+
+        Physics.Step(dt);
+        Pointer.Dispatch();
+        RunStarts();
+        RunUpdates();
+        MainThread.Pump();
+        Scheduler.Step();
+        Tweens.Step(dt);
+        Animation.Step(dt);
+        EndOfFrame();
+    }
+
+    /// <summary>Work handed over from other threads (web completions), run once per frame on the main thread.</summary>
+    public MainThreadQueue MainThread { get; } = MainThreadQueue.Default;
+
+    private void RunStarts()
+    {
+        if (toStart.Count == 0) return;
+        // Components made during these Starts wait for the next frame.
+        var batch = toStart.ToArray();
+        toStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.destroyed || c.started) continue;
+            if (!c.isActiveAndEnabled)
+            {
+                toStart.Add(c);
+                continue;
+            }
+            c.started = true;
+            Safe(c, static x => x.Start());
+        }
+    }
+
+    private void RunUpdates()
+    {
+        int n = components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = components[i];
+            if (!c.started || c.destroyed || !c.enabled) continue;
+            if (!c.sceneObject.activeInHierarchy) continue;
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.Update failed: {e}");
+            }
+        }
+    }
+
+    private static void Safe(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} failed: {e}");
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        // Destroying may destroy more (OnDestroy handlers); loop until quiet.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            var objs = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in objs) DestroyNow(o);
+            var comps = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+        }
+        if (compactNeeded)
+        {
+            components.RemoveAll(static c => c.destroyed);
+            compactNeeded = false;
+        }
+        Scenes.RunPendingLoad();
+    }
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!roots.Contains(o)) roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+
+    internal void Register(Component c)
+    {
+        c.order = nextOrder++;
+        components.Add(c);
+    }
+
+    internal void Awaken(Component c)
+    {
+        if (c.awoken) return;
+        c.awoken = true;
+        Safe(c, static x => x.Awake());
+        toStart.Add(c);
+    }
+
+    /// <summary>Wakes components of a tree that has just become active in the hierarchy.</summary>
+    internal void WakeTree(SceneObject o)
+    {
+        if (!o.activeSelf || o.destroyed) return;
+        // Copy: Awake may add components.
+        var list = o.Components.ToArray();
+        foreach (var c in list)
+        {
+            if (!c.awoken && !c.destroyed) Awaken(c);
+        }
+        var kids = o.transform.Children.ToArray();
+        foreach (var k in kids) WakeTree(k.sceneObject);
+    }
+
+    internal void QueueDestroy(SceneObject o)
+    {
+        MarkPending(o);
+        destroyQueue.Add(o);
+    }
+
+    internal void QueueDestroy(Component c) => componentDestroyQueue.Add(c);
+
+    private static void MarkPending(SceneObject o)
+    {
+        o.destroyPending = true;
+        foreach (var k in o.transform.Children) MarkPending(k.sceneObject);
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.destroyed) return;
+        var kids = o.transform.Children.ToArray();
+        foreach (var k in kids) DestroyNow(k.sceneObject);
+        foreach (var c in o.Components)
+        {
+            if (c.destroyed) continue;
+            if (c.awoken) Safe(c, static x => x.OnDestroy());
+            c.destroyed = true;
+        }
+        o.destroyed = true;
+        o.transform.DetachFromParent();
+        roots.Remove(o);
+        compactNeeded = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.awoken) Safe(c, static x => x.OnDestroy());
+        c.destroyed = true;
+        c.sceneObject.RemoveComponentRaw(c);
+        compactNeeded = true;
+    }
+
+    /// <summary>Destroys every root object that is not persistent, at once (scene change).</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var o in roots.ToArray())
+        {
+            if (!o.persistent) DestroyNow(o);
+        }
+        components.RemoveAll(static c => c.destroyed);
+        toStart.RemoveAll(static c => c.destroyed);
+        compactNeeded = false;
+    }
+
+    /// <summary>Sends the application-quit event to every live component.</summary>
+    public void Quit()
+    {
+        foreach (var c in components.ToArray())
+        {
+            if (!c.destroyed && c.awoken) Safe(c, static x => x.OnApplicationQuit());
+        }
+    }
+
+    /// <summary>Sends application pause (true) or resume (false) to every live component.</summary>
+    public void Pause(bool paused)
+    {
+        foreach (var c in components.ToArray())
+        {
+            if (!c.destroyed && c.awoken)
+            {
+                try
+                {
+                    c.OnApplicationPause(paused);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{c.GetType().Name}.OnApplicationPause failed: {e}");
+                }
+            }
+        }
+    }
+
+    /// <summary>Every live component of type T, in creation order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+        {
+            if (!c.destroyed && c is T t) list.Add(t);
+        }
+        return list;
+    }
+
+    public T? Find<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (!c.destroyed && c is T t) return t;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Prefs.Dispose();
+        if (ReferenceEquals(current, this)) current = null;
+    }
+
+    private sealed class NullPrefs : IPrefs
+    {
+        private readonly Dictionary<string, object> values = [];
+        public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        public float GetFloat(string key, float defaultValue = 0) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+        public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        public void SetInt(string key, int value) => values[key] = value;
+        public void SetFloat(string key, float value) => values[key] = value;
+        public void SetString(string key, string value) => values[key] = value;
+        public bool HasKey(string key) => values.ContainsKey(key);
+        public void DeleteKey(string key) => values.Remove(key);
+        public void DeleteAll() => values.Clear();
+        public void Dispose() { }
+    }
+}

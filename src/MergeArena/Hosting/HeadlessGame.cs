@@ -1,0 +1,80 @@
+using MergeArena.Engine;
+using MergeArena.Scenes;
+
+namespace MergeArena.Hosting;
+
+/// <summary>
+/// The game without a window: a fixed step, a fake wall clock, in-memory prefs (or a data folder), a temp data
+/// folder and captured log lines. Tests, the headless host and the benchmarks drive the real game through it.
+/// </summary>
+public sealed partial class HeadlessGame : IDisposable
+{
+    private readonly IDisposable logHandle;
+    private readonly bool ownsFolder;
+
+    public HeadlessGame(IPrefs? prefs = null, ManualClock? clock = null, string? dataFolder = null, float step = 1f / 60f)
+    {
+        Clock = clock ?? new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
+        ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("mergearena-").FullName;
+        Logs = new LogCapture();
+        logHandle = Log.AddSink(Logs);
+        World = new World(prefs, Clock) { DataFolder = DataFolder };
+        Step = step;
+        SceneRegistry.RegisterAll(World);
+    }
+
+    public World World { get; }
+    public ManualClock Clock { get; }
+    public LogCapture Logs { get; }
+    public string DataFolder { get; }
+
+    /// <summary>Seconds of game time per frame.</summary>
+    public float Step { get; set; }
+
+    /// <summary>Loads the first scene and runs one frame so its components start.</summary>
+    public HeadlessGame Boot(string scene = SceneRegistry.LoadScene)
+    {
+        World.Scenes.LoadSceneNow(scene);
+        RunFrames(1);
+        return this;
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) World.Frame(Step);
+    }
+
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Step - 1e-4f));
+
+    /// <summary>Runs until <paramref name="done"/> holds or <paramref name="maxSeconds"/> of game time pass; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> done, float maxSeconds)
+    {
+        int max = (int)MathF.Ceiling(maxSeconds / Step);
+        for (int i = 0; i < max; i++)
+        {
+            if (done()) return true;
+            World.Frame(Step);
+        }
+        return done();
+    }
+
+    public T? Find<T>() where T : class => World.Find<T>();
+
+    public void Dispose()
+    {
+        World.Dispose();
+        logHandle.Dispose();
+        if (ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still open on a slow disk; the temp folder gets cleaned by the OS.
+            }
+        }
+    }
+}
