@@ -63,6 +63,9 @@ public sealed class SqlitePrefs : IPrefs
         deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
         deleteAll = connection.CreateCommand();
         deleteAll.CommandText = "DELETE FROM prefs";
+        upsert.Prepare();
+        delete.Prepare();
+        deleteAll.Prepare();
     }
 
     /// <summary>Full path of the database file.</summary>
