@@ -12,11 +12,12 @@ public sealed class MainThreadQueue
 
     public void Post(Action action) => queue.Enqueue(action);
 
-    /// <summary>Runs everything posted so far; returns how many ran.</summary>
+    /// <summary>Runs what was posted before this call (work posted meanwhile waits a frame); returns how many ran.</summary>
     public int Pump()
     {
         int n = 0;
-        while (queue.TryDequeue(out var a))
+        int due = queue.Count;
+        while (n < due && queue.TryDequeue(out var a))
         {
             n++;
             try

@@ -19,7 +19,7 @@ public sealed partial class HeadlessGame : IDisposable
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("mergearena-").FullName;
         Logs = new LogCapture();
         logHandle = Log.AddSink(Logs);
-        World = new World(prefs, Clock) { DataFolder = DataFolder };
+        World = new World(prefs ?? new MemoryPrefs(), Clock) { DataFolder = DataFolder };
         Step = step;
         SceneRegistry.RegisterAll(World);
     }
