@@ -26,6 +26,11 @@ public sealed class Button : Component
 
     public void RemoveAllListeners() => onClick = null;
 
+    protected internal override void Start()
+    {
+        if (GetComponent<Graphic>() is null) Log.Warn($"Button {sceneObject.name} has no graphic to take presses; it cannot be clicked.");
+    }
+
     protected internal override void OnPointerDown(PointerEvent e)
     {
         if (!CanClick()) return;

@@ -23,4 +23,7 @@ public abstract class Graphic : Component
             return rt;
         }
     }
+
+    // Every widget has a rect; add it now rather than in the middle of a draw.
+    protected internal override void Awake() => _ = rectTransform;
 }

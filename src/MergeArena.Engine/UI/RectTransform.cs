@@ -109,6 +109,9 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>Rotation on screen in degrees, counter-clockwise with y up (the world z angle, parents included).</summary>
+    public float screenRotation => transform.eulerAngles.Z;
+
     /// <summary>The rect of the parent in the parent's local space: its own rect, the canvas area, or a point at its origin.</summary>
     public Rect parentRect => ParentRect();
 

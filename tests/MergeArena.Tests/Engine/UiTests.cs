@@ -110,6 +110,7 @@ public sealed class UiTests : IDisposable
         marker.anchoredPosition = anchored;
         Near(new Vector2(900, 500), new Vector2(marker.transform.position.X, marker.transform.position.Y), 1e-2f);
         Assert.Equal(30f, panel.GetComponent<RectTransform>()!.rotation, 3);
+        Assert.Equal(30f, marker.screenRotation, 3);
     }
 
     [Fact]
@@ -286,6 +287,16 @@ public sealed class UiTests : IDisposable
         button.OnPointerDown(At(360, 640));
         button.OnPointerUp(At(360, 640));
         Assert.Contains(game.Logs.Lines, l => l.Contains("Button Button click failed") && l.Contains("boom"));
+    }
+
+    [Fact]
+    public void ButtonWithoutAGraphicIsReported()
+    {
+        using var game = new HeadlessGame();
+        var canvas = UiFactory.Canvas("UI");
+        UiFactory.Create("Bare", canvas.transform, new Vector2(100, 100)).AddComponent<Button>();
+        game.RunFrames(1);
+        Assert.True(game.Logs.Contains("Button Bare has no graphic to take presses"));
     }
 
     [Fact]
