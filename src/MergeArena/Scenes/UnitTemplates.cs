@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using MergeArena.Battle;
 using MergeArena.Engine;
@@ -7,6 +8,12 @@ namespace MergeArena.Scenes;
 /// <summary>The 22 unit templates in identifier order, built once per world and shared by both scenes.</summary>
 public static class UnitTemplates
 {
+    /// <summary>Capsule radius of a unit's battle body, world units.</summary>
+    public const float BodyRadius = 0.4f;
+
+    /// <summary>Height of the shooting point and so of every projectile's flight, world units.</summary>
+    public const float ShootHeight = 1.0f;
+
     private static readonly ConditionalWeakTable<World, SceneObject[]> Built = new();
 
     /// <summary>The templates of <paramref name="world"/>, built on first use.</summary>
@@ -14,14 +21,100 @@ public static class UnitTemplates
 
     private static SceneObject[] Build(World world)
     {
+        var melee = UnitAnimations.Make("SendDame");
+        var ranged = UnitAnimations.Make("Shoot");
+        var arrow = ProjectileTemplates.Make("arrow", isArrow: true, speed: 6f, 0.12f);
+        var bolt = ProjectileTemplates.Make("bolt", isArrow: false, speed: 5.5f, 0.16f);
+        var orb = ProjectileTemplates.Make("orb", isArrow: false, speed: 5f, 0.22f);
         var list = new SceneObject[StaticData.List_ID.Length];
         for (int i = 0; i < list.Length; i++)
         {
-            var t = new SceneObject(StaticData.List_ID[i], template: true);
-            var c = t.AddComponent<Character>();
-            c.IdStr = StaticData.List_ID[i];
-            list[i] = t;
+            bool isRanged = i > StaticData.maxMelee;
+            int level = isRanged ? i - StaticData.maxMelee - 1 : i;
+            var shot = !isRanged ? null : level < 3 ? arrow : level < 7 ? bolt : orb;
+            list[i] = MakeUnit(StaticData.List_ID[i], i, isRanged, isRanged ? ranged : melee, shot, level);
         }
         return list;
+    }
+
+    private static SceneObject MakeUnit(string id, int index, bool isRanged, AnimatorController controller, SceneObject? shot, int level)
+    {
+        var root = new SceneObject(id, template: true);
+        var unit = root.AddComponent<Character>();
+        var stats = BuiltInRoster.Of(index);
+        unit.GetData(stats.MaxHP, stats.Dame, stats.FireRate, id);
+        unit.type = isRanged ? Battle.Type.Range : Battle.Type.Melee;
+        unit.Range = isRanged ? 6f : 1.0f;
+        unit.speed = 2f;
+        unit.projectileTemplate = shot;
+        unit.sprHPRed = "hp_red";
+        (unit.trailStartColor, unit.trailEndColor) = TrailColours(level, isRanged);
+
+        var anim = root.AddComponent<Animator>();
+        anim.controller = controller;
+        unit.anim = anim;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 1f;
+        body.useGravity = false;
+
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.radius = BodyRadius;
+        capsule.height = 1.6f;
+        capsule.center = new Vector3(0, 0.8f, 0);
+        capsule.enabled = false;
+
+        var pick = root.AddComponent<BoxCollider>();
+        pick.size = new Vector3(1.1f, 1.6f, 1.1f);
+        pick.center = new Vector3(0, 0.8f, 0);
+
+        root.AddComponent<AttackTrigger>().CharBase = root;
+
+        var model = new SceneObject("Body", root.transform);
+        var shape = model.AddComponent<ShapeRenderer>();
+        shape.kind = ShapeKind.Model;
+        shape.modelId = id;
+        var outline = model.AddComponent<OutlineEffect>();
+        outline.enabled = false;
+        unit.ListMeshOutLine = [outline];
+
+        var bar = new SceneObject("SprHP", root.transform);
+        bar.transform.localPosition = new Vector3(0, 2.0f + 0.04f * level, 0);
+        bar.transform.localEulerAngles = new Vector3(47.646f, 0, 0);
+        var back = bar.AddComponent<SpriteRenderer>();
+        back.spriteId = "hp_bg";
+        back.upright = true;
+        back.size = new Vector2(1.0f, 0.14f);
+        var fillObj = new SceneObject("Fill", bar.transform);
+        fillObj.transform.localPosition = new Vector3(-0.5f, 0, -0.01f);
+        var fill = fillObj.AddComponent<SpriteRenderer>();
+        fill.spriteId = "hp_green";
+        fill.upright = true;
+        fill.pivot = new Vector2(0f, 0.5f);
+        fill.size = new Vector2(1.0f, 0.14f);
+        fill.sortingOrder = 1;
+        unit.SprHP = bar;
+        unit.SprProgressHP = fill;
+
+        var shootPoint = new SceneObject("ShootPoint", root.transform);
+        shootPoint.transform.localPosition = new Vector3(0, ShootHeight, 0.45f);
+        unit.shootPoint = shootPoint.transform;
+        unit.Root = new SceneObject("Root", root.transform).transform;
+
+        var blood = new SceneObject("Blood", root.transform);
+        blood.transform.localPosition = new Vector3(0, 1.0f, 0);
+        var fx = blood.AddComponent<ParticleEffect>();
+        fx.effectId = "blood";
+        fx.color = new Rgba(0.8f, 0.05f, 0.05f);
+        fx.lifetime = 0.4f;
+        unit.bloodEffect = fx;
+        return root;
+    }
+
+    private static (Rgba, Rgba) TrailColours(int level, bool isRanged)
+    {
+        if (!isRanged) return (Rgba.White, Rgba.Clear);
+        var start = level < 3 ? new Rgba(1f, 0.95f, 0.8f) : level < 7 ? new Rgba(0.4f, 0.8f, 1f) : new Rgba(0.9f, 0.4f, 1f);
+        return (start, start.WithAlpha(0f));
     }
 }

@@ -1,0 +1,48 @@
+using MergeArena.Battle;
+using MergeArena.Engine;
+
+namespace MergeArena.Audio;
+
+/// <summary>Plays every sound of the scene by identifier; the sound setting silences all but the music.</summary>
+public sealed class AudioController : Component
+{
+    // Clip ids by identifier, made once so playing a sound builds no string.
+    private static readonly string[] ClipIds = MakeClipIds();
+
+    public static AudioController? instance;
+
+    /// <summary>Not read by any operation.</summary>
+    public bool debug;
+
+    /// <summary>The channel sounds play on (added when missing).</summary>
+    public AudioSource? source;
+
+    private static string[] MakeClipIds()
+    {
+        var values = Enum.GetValues<AudioType>();
+        var ids = new string[values.Length];
+        foreach (var v in values) ids[(int)v] = v.ToString();
+        return ids;
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        source ??= GetComponent<AudioSource>() ?? sceneObject.AddComponent<AudioSource>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Plays <paramref name="type"/> once at <paramref name="volume"/> (0 to 1) unless sound is switched off.</summary>
+    public void PlayAudio(AudioType type, float volume)
+    {
+        if (type == AudioType.None) return;
+        if (type != AudioType.BGM && Prefs.GetInt(PrefKeys.Sound, 0) == 1) return;
+        int i = (int)type;
+        if (i < 0 || i >= ClipIds.Length || source is null) return;
+        source.PlayOneShot(ClipIds[i], volume);
+    }
+}

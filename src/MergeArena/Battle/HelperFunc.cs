@@ -1,0 +1,95 @@
+using System.Globalization;
+using MergeArena.Engine;
+
+namespace MergeArena.Battle;
+
+/// <summary>Short coin texts and the price lookup.</summary>
+public static class HelperFunc
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    private static readonly string[] Suffix =
+    [
+        "", "K", "M", "B", "T", "a", "b", "c", "d", "e", "f", "g", "h", "i", "j", "k", "l", "m", "n", "o", "p", "q",
+        "r", "s", "t", "u", "v", "w", "x", "y",
+    ];
+
+    // Powers of ten as the parser reads them, so band edges compare exactly against typed literals.
+    private static readonly double[] Pow10 = MakePowers();
+
+    private static double[] MakePowers()
+    {
+        var p = new double[94];
+        for (int i = 0; i < p.Length; i++) p[i] = double.Parse("1e" + i.ToString(Inv), Inv);
+        return p;
+    }
+
+    /// <summary>The short display text of a coin amount: 999, 1,000, 1.5K, 123K, 1M, …, 1z.</summary>
+    public static string ConvertCoin(double coin)
+    {
+        if (coin < 1000) return toFixed(coin, 0);
+        int k = 1;
+        while (k <= 29 && coin >= Pow10[3 * k + 3]) k++;
+        string suffix = k <= 29 ? Suffix[k] : "z";
+        double divisor = k <= 29 ? Pow10[3 * k] : Pow10[90];
+        return Convert(toFixed(coin / divisor, 1)) + suffix;
+    }
+
+    /// <summary><paramref name="number"/> with exactly <paramref name="decimals"/> decimals, halves away from zero, "," between thousands.</summary>
+    public static string toFixed(double number, uint decimals)
+    {
+        int d = (int)Math.Min(decimals, 15u);
+        double rounded = Math.Round(number, d, MidpointRounding.AwayFromZero);
+        return rounded.ToString("N" + d.ToString(Inv), Inv);
+    }
+
+    /// <summary>Drops the decimal of a one-decimal text when it is zero or the integer part has three or more characters.</summary>
+    public static string Convert(string value)
+    {
+        char sep = value.Contains('.') ? '.' : ',';
+        int at = value.IndexOf(sep);
+        if (at < 0) return value;
+        string before = value[..at];
+        int end = value.IndexOf(sep, at + 1);
+        string after = end < 0 ? value[(at + 1)..] : value[(at + 1)..end];
+        return after == "0" || before.Length > 2 ? before : value;
+    }
+
+    /// <summary>The current price of price index <paramref name="id"/> (0 ranged, 1 melee), truncated to a whole number of coins.</summary>
+    public static double GetPrice(int id)
+    {
+        string text = Prefs.GetString(PrefKeys.PriceOf(id), PrefKeys.PriceDefault);
+        if (!double.TryParse(text, NumberStyles.Float, Inv, out double price))
+        {
+            Log.Warn($"Stored price {PrefKeys.PriceOf(id)} \"{text}\" is not a number; using {PrefKeys.PriceDefault}");
+            price = 160;
+        }
+        return Math.Truncate(price);
+    }
+
+    /// <summary>The lower of the two current prices.</summary>
+    public static double LowerPrice()
+    {
+        double p0 = GetPrice(0), p1 = GetPrice(1);
+        return p0 < p1 ? p0 : p1;
+    }
+
+    /// <summary>A double as stored decimal text (shortest text that reads back to the same value).</summary>
+    public static string DoubleText(double value) => value.ToString("R", Inv);
+
+    /// <summary>Reads stored double text; bad text logs and gives <paramref name="fallback"/>.</summary>
+    public static double ParseDouble(string text, double fallback, string what)
+    {
+        if (double.TryParse(text, NumberStyles.Float, Inv, out double v)) return v;
+        Log.Warn($"Stored {what} \"{text}\" is not a number; using {DoubleText(fallback)}");
+        return fallback;
+    }
+
+    /// <summary>Reads one factor of a price history as a 32-bit float; bad text logs and gives 1.15.</summary>
+    public static float ParseFactor(string text)
+    {
+        if (float.TryParse(text, NumberStyles.Float, Inv, out float v)) return v;
+        Log.Warn($"Price factor \"{text}\" is not a number; using 1.15");
+        return 1.15f;
+    }
+}
