@@ -295,6 +295,7 @@ public sealed class PhysicsWorld
         if (!(len > 1e-12f) || !(maxDistance >= 0f)) return false;
         var dir = ray.direction / len;
         float best = float.PositiveInfinity;
+        bool found = false;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -304,9 +305,10 @@ public sealed class PhysicsWorld
             if (!RayCasts.Cast(c.WorldShape(), ray.origin, dir, out float t, out var normal)) continue;
             if (t > maxDistance || t >= best) continue;
             best = t;
+            found = true;
             hit = new RaycastHit { collider = c, distance = t, point = ray.origin + dir * t, normal = normal };
         }
-        return best <= maxDistance;
+        return found;
     }
 }
 
