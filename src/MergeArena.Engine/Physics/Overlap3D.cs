@@ -10,6 +10,7 @@ internal static class Overlap3D
     /// <summary>True when the two shapes share volume (touching surfaces do not count for swept shapes).</summary>
     public static bool Overlaps(in WorldShape s, in WorldShape t)
     {
+        if (!WorldShape.MayTouch(s, t)) return false;
         if (s.IsBox && t.IsBox) return BoxBox(s, t);
         if (s.IsBox) return SegmentBoxDistanceSq(t.a, t.b, s) < t.radius * t.radius;
         if (t.IsBox) return SegmentBoxDistanceSq(s.a, s.b, t) < s.radius * s.radius;

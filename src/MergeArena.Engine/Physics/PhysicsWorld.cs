@@ -150,6 +150,7 @@ public sealed class PhysicsWorld
                 if (SameOwner(i, j)) continue;
                 ref readonly var si = ref shapes[i];
                 ref readonly var sj = ref shapes[j];
+                if (!WorldShape.MayTouch(si, sj)) continue;
                 float reach = si.radius + sj.radius;
                 float d2 = Overlap3D.SegmentSegment(si.a, si.b, sj.a, sj.b, out var pi, out var pj);
                 if (d2 >= reach * reach) continue;

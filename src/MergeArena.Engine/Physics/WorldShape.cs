@@ -23,7 +23,17 @@ internal readonly struct WorldShape(ShapeKind3D kind, Vector3 center, Vector3 a,
     public readonly Quaternion rotation = rotation;
     public readonly Vector3 half = half;
 
+    /// <summary>Radius of a sphere about <see cref="center"/> that holds the whole shape (a cheap first test).</summary>
+    public readonly float bound = kind == ShapeKind3D.Box ? half.Length() : Vector3.Distance(a, b) * 0.5f + radius;
+
     public bool IsBox => kind == ShapeKind3D.Box;
+
+    /// <summary>False when the bounding spheres are apart, so the shapes cannot touch.</summary>
+    public static bool MayTouch(in WorldShape s, in WorldShape t)
+    {
+        float r = s.bound + t.bound;
+        return Vector3.DistanceSquared(s.center, t.center) < r * r;
+    }
 
     /// <summary>The same shape moved by <paramref name="delta"/> world units.</summary>
     public WorldShape Moved(Vector3 delta) => new(kind, center + delta, a + delta, b + delta, radius, rotation, half);

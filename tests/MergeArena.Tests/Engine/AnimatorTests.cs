@@ -15,6 +15,21 @@ public sealed class AnimatorTests : IDisposable
         public void SendDame() => frames.Add(sceneObject.world.frameCount);
     }
 
+    private sealed class Marker : Component
+    {
+    }
+
+    /// <summary>Its strike adds a component to its own object, as a hit effect might.</summary>
+    private sealed class Spawner : Component
+    {
+        public int strikes;
+        public void SendDame()
+        {
+            strikes++;
+            sceneObject.AddComponent<Marker>();
+        }
+    }
+
     /// <summary>Idle by default; any state to move, attack or death on their booleans; victory on a trigger.</summary>
     private static AnimatorController UnitController()
     {
@@ -99,5 +114,18 @@ public sealed class AnimatorTests : IDisposable
         animator.SetBool("IsDeath", true);
         for (int i = 0; i < 60; i++) world.Frame(Step);
         Assert.Empty(striker.frames);
+    }
+
+    [Fact]
+    public void EventHandlerThatAddsComponentsDoesNotBreakTheFrame()
+    {
+        var o = new SceneObject("unit");
+        var animator = o.AddComponent<Animator>();
+        animator.controller = UnitController();
+        animator.SetBool("IsAttack", true);
+        var spawner = o.AddComponent<Spawner>();
+        for (int i = 0; i < 120; i++) world.Frame(Step);
+        Assert.Equal(3, spawner.strikes);
+        Assert.Equal(3, o.GetComponentsInChildren<Marker>().Count);
     }
 }
