@@ -41,8 +41,19 @@ public sealed class PointerSystem
     /// </summary>
     public void Report(Vector2 screenPosition, bool buttonDown)
     {
-        queue.Add((screenPosition, buttonDown));
         reportedDown = buttonDown;
+        int n = queue.Count;
+        if (n > 0)
+        {
+            // Moves without a change of button replace each other, so the queue holds transitions only.
+            bool before = n >= 2 ? queue[n - 2].down : isDown;
+            if (queue[n - 1].down == before && buttonDown == before)
+            {
+                queue[n - 1] = (screenPosition, buttonDown);
+                return;
+            }
+        }
+        queue.Add((screenPosition, buttonDown));
     }
 
     internal void Dispatch()

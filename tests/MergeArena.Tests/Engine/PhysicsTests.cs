@@ -168,6 +168,52 @@ public sealed class PhysicsTests : IDisposable
         Assert.All(unitLog.entered, c => Assert.Same(tip, c));
     }
 
+    public enum Solid { Capsule, Box, Sphere }
+
+    private static Collider MakeSolid(Solid kind, Vector3 position, float turnY)
+    {
+        var o = new SceneObject(kind.ToString());
+        o.transform.position = position;
+        o.transform.eulerAngles = new Vector3(0, turnY, 0);
+        return kind switch
+        {
+            Solid.Capsule => o.AddComponent<CapsuleCollider>(),
+            Solid.Box => o.AddComponent<BoxCollider>(),
+            _ => o.AddComponent<SphereCollider>(),
+        };
+    }
+
+    // Unit shapes: capsule radius 0.5 and height 2, box 1 × 1 × 1, sphere radius 0.5; the first sits at the origin.
+    [Theory]
+    [InlineData(Solid.Capsule, Solid.Box, 1.2f, 0f, 0f, 0f, false)]
+    [InlineData(Solid.Capsule, Solid.Box, 0.9f, 0f, 0f, 0f, true)]
+    [InlineData(Solid.Capsule, Solid.Box, 1.1f, 0f, 0f, 0f, false)]
+    [InlineData(Solid.Capsule, Solid.Box, 1.1f, 0f, 0f, 45f, true)]    // the turned box's edge reaches 0.39 from the axis
+    [InlineData(Solid.Capsule, Solid.Box, 0f, 1.6f, 0f, 0f, false)]    // above the top cap
+    [InlineData(Solid.Capsule, Solid.Box, 0f, 1.4f, 0f, 0f, true)]
+    [InlineData(Solid.Capsule, Solid.Box, 0.9f, 1.4f, 0f, 0f, false)]  // corner 0.57 from the top cap's centre, inside its bounding cylinder
+    [InlineData(Solid.Capsule, Solid.Capsule, 0.99f, 0f, 0f, 0f, true)]
+    [InlineData(Solid.Capsule, Solid.Capsule, 1.01f, 0f, 0f, 0f, false)]
+    [InlineData(Solid.Capsule, Solid.Sphere, 0f, 1.49f, 0f, 0f, true)]
+    [InlineData(Solid.Capsule, Solid.Sphere, 0f, 1.51f, 0f, 0f, false)]
+    [InlineData(Solid.Box, Solid.Box, 1.15f, 0f, 0f, 0f, false)]
+    [InlineData(Solid.Box, Solid.Box, 1.15f, 0f, 0f, 45f, true)]
+    [InlineData(Solid.Box, Solid.Box, 1.25f, 0f, 0f, 45f, false)]
+    [InlineData(Solid.Box, Solid.Box, 1.2f, 0f, 1.2f, 45f, false)]     // apart only along the diagonal (an edge-cross or face axis of the turned box)
+    [InlineData(Solid.Box, Solid.Sphere, 0.95f, 0.95f, 0f, 0f, false)] // outside the corner
+    [InlineData(Solid.Box, Solid.Sphere, 0.8f, 0.8f, 0f, 0f, true)]
+    [InlineData(Solid.Sphere, Solid.Sphere, 0.99f, 0f, 0f, 0f, true)]
+    [InlineData(Solid.Sphere, Solid.Sphere, 0f, 0f, 1.01f, 0f, false)]
+    public void TriggerShapesTouchExactly(Solid first, Solid second, float x, float y, float z, float turnY, bool touches)
+    {
+        var trigger = MakeSolid(first, Vector3.Zero, 0f);
+        trigger.isTrigger = true;
+        var log = trigger.sceneObject.AddComponent<Contacts>();
+        MakeSolid(second, new Vector3(x, y, z), turnY);
+        world.Frame(Step);
+        Assert.Equal(touches, log.entered.Count == 1);
+    }
+
     [Fact]
     public void ContactsNeedATriggerAndTwoEnabledColliders()
     {

@@ -137,4 +137,27 @@ public sealed class PointerTests : IDisposable
         game.PointerUp(p.X, p.Y);
         Assert.Equal(["down", "drag"], a.events.Select(e => e.Split(' ')[0]));
     }
+
+    [Fact]
+    public void MovesBetweenFramesKeepThePressWhereItHappened()
+    {
+        BoardCamera();
+        var a = Tile("a", new Vector3(-2, 0, 0));
+        var b = Tile("b", new Vector3(2, 0, 0));
+        var pa = game.ScreenOf(a.transform.position);
+        var pb = game.ScreenOf(b.transform.position);
+        var pointer = game.World.Pointer;
+        pointer.Report(pb + new Vector2(5, 0), false); // hovering over b
+        pointer.Report(pa, false);
+        pointer.Report(pa, true);
+        pointer.Report(pa + new Vector2(9, 0), true);
+        pointer.Report(pb, true);
+        game.RunFrames(1);
+        Assert.Same(a.sceneObject, pointer.pressedObject);
+        Assert.Equal(pb, pointer.position);
+        for (int i = 0; i < 100; i++) pointer.Report(pb + new Vector2(i, 0), true);
+        game.RunFrames(1);
+        Assert.Equal([$"down {pa.X:0},{pa.Y:0}", $"drag {pb.X + 99:0},{pb.Y:0}"], a.events);
+        Assert.Empty(b.events);
+    }
 }
