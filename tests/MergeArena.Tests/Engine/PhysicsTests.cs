@@ -294,6 +294,39 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(-1f, walker.transform.position.X, 2);
     }
 
+    /// <summary>Two lines of units walking into each other; returns where each one ends up.</summary>
+    private static Vector3[] MarchCrowd()
+    {
+        var units = new List<CapsuleCollider>();
+        for (int k = 0; k < 20; k++)
+        {
+            bool player = k % 2 == 0;
+            var unit = Unit($"u{k}", new Vector3(-3f + 0.37f * k, 0, player ? -4f : 4f), k % 3 == 0 ? 10000f : 1f);
+            unit.GetComponent<Rigidbody>()!.velocity = new Vector3(0.1f * (k % 4), 0, player ? 2f : -2f);
+            units.Add(unit);
+        }
+        for (int i = 0; i < 240; i++) World.Current.Frame(Step);
+        return units.Select(u => u.transform.position).ToArray();
+    }
+
+    [Fact]
+    public void TheSameSceneEndsBitForBitTheSame()
+    {
+        var first = MarchCrowd();
+        using var again = new World();
+        var second = MarchCrowd();
+        Assert.Equal(first, second);
+        Assert.All(first, p => Assert.Equal(0f, p.Y));
+        // They met: nobody stands inside anybody else.
+        for (int i = 0; i < first.Length; i++)
+        {
+            for (int j = i + 1; j < first.Length; j++)
+            {
+                Assert.True(Vector2.Distance(new(first[i].X, first[i].Z), new(first[j].X, first[j].Z)) > 0.9f, $"{i} and {j} overlap");
+            }
+        }
+    }
+
     [Fact]
     public void BodiesFallOntoTheGroundAndStayThere()
     {
