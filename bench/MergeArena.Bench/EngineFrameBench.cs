@@ -95,7 +95,20 @@ public static class EngineFrameBench
     private static void AddWidgets(World world, int count)
     {
         _ = world;
-        _ = count;
+        var canvas = UiFactory.Canvas("HUD");
+        for (int i = 0; i < count; i++)
+        {
+            var pos = new Vector2(-300 + (i % 8) * 80, -500 + (i / 8) * 120);
+            if (i % 4 == 0)
+            {
+                UiFactory.Text(canvas.transform, "Label " + i, new Vector2(70, 40), pos, 24);
+            }
+            else
+            {
+                var img = UiFactory.Image(canvas.transform, "button", new Vector2(70, 70), pos);
+                img.TweenFade(0.5f, 2f).SetLoops(-1);
+            }
+        }
     }
 
     /// <summary>Walks to the far side and back at 2 units per second; counts strikes.</summary>

@@ -57,6 +57,27 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void WidgetOverAColliderTakesThePress()
+    {
+        BoardCamera();
+        float z = -8f + 10f / MathF.Tan(47.646f * MathX.Deg2Rad);
+        var tile = Tile("tile", new Vector3(0, 0, z));
+        var canvas = UiFactory.Canvas("HUD");
+        int clicks = 0;
+        var button = UiFactory.Button(canvas.transform, "button", new Vector2(200, 100), onClick: () => clicks++);
+        game.PointerDown(360, 640);
+        Assert.Same(button.sceneObject, game.World.Pointer.pressedObject);
+        game.PointerUp(360, 640);
+        Assert.Equal(1, clicks);
+        Assert.Empty(tile.events);
+
+        button.sceneObject.SetActive(false); // a hidden widget lets the press through to the world
+        game.PointerDown(360, 640);
+        game.PointerUp(360, 640);
+        Assert.Equal(["down 360,640", "up 360,640"], tile.events);
+    }
+
+    [Fact]
     public void PressDragAndReleaseReachThePressedObjectEvenAfterThePointerLeavesIt()
     {
         BoardCamera();
