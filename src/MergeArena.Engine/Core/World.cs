@@ -12,7 +12,8 @@ public sealed class World : IDisposable
 
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
-    private readonly List<Component> toStart = [];
+    private List<Component> toStart = [];
+    private List<Component> startBatch = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private long nextOrder;
@@ -99,9 +100,12 @@ public sealed class World : IDisposable
     private void RunStarts()
     {
         if (toStart.Count == 0) return;
-        // Components made during these Starts wait for the next frame.
-        var batch = toStart.ToArray();
+        // Components made during these Starts wait for the next frame. The two lists swap so that components
+        // still waiting (disabled or inactive) cost no copy per frame.
+        var batch = toStart;
+        toStart = startBatch;
         toStart.Clear();
+        startBatch = batch;
         foreach (var c in batch)
         {
             if (c.destroyed || c.started) continue;
@@ -113,6 +117,7 @@ public sealed class World : IDisposable
             c.started = true;
             Safe(c, static x => x.Start());
         }
+        batch.Clear();
     }
 
     private void RunUpdates()
