@@ -9,8 +9,12 @@ public sealed class FullBattleTests
     public void BoughtArmyWinsAndTheIncomeIsTheStagesShareOfTheLowerPrice()
     {
         using var f = new BattleFixture(3, coin: 2000);
-        for (int i = 0; i < 4; i++) f.Gc.ClickBuyMelee(false);
-        f.Gc.ClickBuyRange(false);
+        var buyMelee = f.Game.FindButton("ButtonBuyMelee")!;
+        var buyRange = f.Game.FindButton("ButtonBuyRange")!;
+        for (int i = 0; i < 4; i++) Assert.True(f.Game.Click(buyMelee));
+        Assert.True(f.Game.Click(buyRange));
+        Assert.Equal(5, f.Gc.listChar.Count);
+        Assert.Equal(2000 - 160 - 183 - 210 - 241 - 160, f.Gc.coin);
         double coinAfterBuying = f.Gc.coin;
         f.Enemy(0, 2);
         f.Enemy(0, 1);
@@ -18,16 +22,16 @@ public sealed class FullBattleTests
         double lower = HelperFunc.LowerPrice();
         double expected = lower * (double)2f; // stage indexes 2 to 4 pay b × "stage1" for the whole army
 
-        f.Gc.uiController!.StartFight();
+        Assert.True(f.Game.Click(f.Game.FindButton("ButtonFight")!));
         Assert.True(f.Game.RunUntil(() => f.Gc.gameDone, 60f), "the battle is decided within a minute");
         Assert.False(f.Gc.isLose);
         Assert.Equal(expected, f.Gc.coinLevel, 6);
-        Assert.Equal(HelperFunc.ConvertCoin(coinAfterBuying + expected), f.Gc.uiController.TextCoin!.text);
+        Assert.Equal(HelperFunc.ConvertCoin(coinAfterBuying + expected), f.Gc.uiController!.TextCoin!.text);
 
         // Victory popup two seconds after the decision, then continue: two seconds later the next stage pays out.
         f.Game.RunSeconds(2.05f);
         Assert.True(f.Gc.uiController.Victory!.activeSelf);
-        f.Gc.uiController.OnClickNextResult(false);
+        Assert.True(f.Game.Click(f.Game.FindButton("ButtonContinue")!));
         Assert.Equal(4, StaticData.level);
         f.Game.RunSeconds(2.05f);
         Assert.Equal(4, f.Prefs.GetInt(PrefKeys.Level));

@@ -171,7 +171,7 @@ public sealed class SettlementTests
     {
         using var f = new BattleFixture(5);
         var ui = f.Gc.uiController!;
-        ui.StartFight();
+        Assert.True(f.Game.Click(f.Game.FindButton("ButtonFight")!));
         Assert.True(f.Gc.gameDone);
         Assert.True(f.Gc.isLose);
         Assert.Equal(0, f.Gc.coinLevel);
@@ -181,7 +181,7 @@ public sealed class SettlementTests
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Start, -1));
 
         // Replay: the same stage comes back two seconds later.
-        ui.OnClickReplayResult(false);
+        Assert.True(f.Game.Click(f.Game.FindButton("ButtonReplay")!));
         f.Game.RunSeconds(2.05f);
         Assert.False(ui.Lose.activeSelf);
         Assert.False(f.Gc.gameDone);
