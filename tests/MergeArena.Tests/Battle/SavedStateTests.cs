@@ -1,0 +1,33 @@
+using MergeArena.Battle;
+using MergeArena.Engine;
+
+namespace MergeArena.Tests.Battle;
+
+public sealed class SavedStateTests
+{
+    [Fact]
+    public void ClearDataStartsOverLikeAFirstRun()
+    {
+        using var f = new BattleFixture(4, coin: 900);
+        var old = f.Gc;
+        old.ClickBuyMelee(false);
+        old.ClearData();
+        f.Game.RunFrames(3);
+        var gc = GameController.Intance;
+        Assert.NotSame(old, gc);
+        Assert.Equal(0, gc.coin);
+        Assert.Equal(160, HelperFunc.GetPrice(0));
+        Assert.Equal(160, HelperFunc.GetPrice(1));
+        Assert.Equal(0, f.Prefs.GetInt("TimesBuy1"));
+        Assert.Empty(gc.listChar);
+        Assert.True(f.Game.World.Scenes.LoadCount > 1, "the loading scene ran again");
+    }
+
+    [Fact]
+    public void StoredCoinTextThatIsNotANumberStartsAtZeroWithALogLine()
+    {
+        using var f = new BattleFixture(3, seed: p => p.SetString(PrefKeys.Coin, "12,5 coins"));
+        Assert.Equal(0, f.Gc.coin);
+        Assert.Contains(f.Game.Logs.Lines, l => l.Contains("Coin") && l.Contains("not a number"));
+    }
+}
