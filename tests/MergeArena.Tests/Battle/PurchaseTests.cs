@@ -100,6 +100,7 @@ public sealed class PurchaseTests
         f.Gc.ClickBuyRange(false);
         var cell2 = f.Table.GetBoxWithID(2, false)!;
         var stale = cell2.GetComponent<Box>()!.CharTarget;
+        f.Prefs.SetString(PrefKeys.DataYourChar, ""); // no saved army comes back onto the board
         f.Gc.ResetLevel();
         f.Game.RunFrames(1);
         Assert.Same(stale, cell2.GetComponent<Box>()!.CharTarget);

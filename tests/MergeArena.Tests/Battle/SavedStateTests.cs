@@ -12,7 +12,8 @@ public sealed class SavedStateTests
         var old = f.Gc;
         old.ClickBuyMelee(false);
         old.ClearData();
-        f.Game.RunFrames(3);
+        Assert.True(f.Game.RunUntil(() => !ReferenceEquals(GameController.Intance, old) && GameController.Intance.IsAlive(), 10f));
+        f.Game.RunFrames(2);
         var gc = GameController.Intance;
         Assert.NotSame(old, gc);
         Assert.Equal(0, gc.coin);
