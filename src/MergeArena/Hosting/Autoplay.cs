@@ -5,9 +5,9 @@ using MergeArena.UI;
 namespace MergeArena.Hosting;
 
 /// <summary>
-/// A bot that plays the game through the same operations as the buttons: it buys while the balance allows
-/// (alternating kinds), stands the melee units in the front rows, starts the fight, and on the result continues
-/// or replays. It lives across scene loads.
+/// A bot that plays the game through the same operations as the buttons: it merges equal units, buys while the
+/// balance allows (alternating kinds), stands the melee units in the front rows, starts the fight, and on the
+/// result continues or replays. It lives across scene loads.
 /// </summary>
 public sealed class Autoplay : Component
 {
@@ -49,22 +49,55 @@ public sealed class Autoplay : Component
         }
         resultHandled = false;
         if (gc.isPause || Prefs.GetInt(PrefKeys.Start, 0) == 1) return;
-        if (TryBuy(gc)) return;
+        if (TryMerge(gc) || TryBuy(gc)) return;
         Arrange(gc);
         fights++;
         if (ui is not null) ui.StartFight();
         else gc.StartGame();
     }
 
+    /// <summary>
+    /// Merges the first pair of equal units below their kind's top level, the way a drop of one onto the other
+    /// does: both leave the list, the higher unit appears on the kept cell, the other cell is freed.
+    /// </summary>
+    private static bool TryMerge(GameController gc)
+    {
+        var list = gc.listChar;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (!a.IsAlive() || a.IsDead || a.ID >= a.maxID) continue;
+            for (int j = i + 1; j < list.Count; j++)
+            {
+                var b = list[j];
+                if (!b.IsAlive() || b.IsDead || b.ID != a.ID) continue;
+                var keep = a.BoxTarget;
+                var free = b.BoxTarget;
+                if (!keep.IsAlive()) continue;
+                gc.UpdateListChar(a, false, true);
+                gc.UpdateListChar(b, false, true);
+                var freeCell = free?.GetComponent<Box>();
+                if (freeCell is not null) freeCell.CharTarget = null;
+                SceneObject.Destroy(b.sceneObject);
+                SceneObject.Destroy(a.sceneObject);
+                gc.OnCreateChar(a.ID + 1, keep!, false, true);
+                gc.CheckMerge();
+                gc.SaveData();
+                return true;
+            }
+        }
+        return false;
+    }
+
     private bool TryBuy(GameController gc)
     {
         if (TableControl.Intance.GetBox(false) is null) return false;
         bool melee = buyMelee;
-        double price = gc.GetPrice(melee ? 1 : 0);
+        double price = Price(gc, melee);
         if (gc.coin < price)
         {
             melee = !melee;
-            price = gc.GetPrice(melee ? 1 : 0);
+            price = Price(gc, melee);
         }
         // An empty board with no coins takes the rewarded offer so the run never stalls.
         if (gc.coin < price && gc.listChar.Count > 0) return false;
@@ -73,6 +106,13 @@ public sealed class Autoplay : Component
         buyMelee = !melee;
         if (gc.coin < price) nextAction = Time.time + 1f; // the rewarded grant lands after half a second
         return true;
+    }
+
+    private static double Price(GameController gc, bool melee)
+    {
+        bool tutorial = (StaticData.level == 0 && Prefs.GetInt(PrefKeys.DoneTutLv1, 0) == 0)
+                        || (StaticData.level == 1 && Prefs.GetInt(PrefKeys.DoneTutLv2, 0) == 0);
+        return tutorial ? 2 : gc.GetPrice(melee ? 1 : 0);
     }
 
     /// <summary>Moves melee units to the front rows and ranged units behind them, as a player would by dragging.</summary>
