@@ -12,6 +12,7 @@ public sealed class Character : Component
 {
     private const float FarAway = 5000f;
 
+    /// <summary>Kind: melee kinds walk, ranged kinds stand.</summary>
     public Type type;
 
     /// <summary>Full hit points.</summary>
@@ -35,7 +36,10 @@ public sealed class Character : Component
     /// <summary>Walking speed in world units per second.</summary>
     public float speed = 2f;
 
+    /// <summary>Parameters IsMove, IsIdle, IsAttack, IsDeath and the trigger Victory.</summary>
     public Animator? anim;
+
+    /// <summary>Outlines shown while an equal unit is held.</summary>
     public OutlineEffect[] ListMeshOutLine = [];
 
     /// <summary>The unit's cell.</summary>
@@ -47,7 +51,10 @@ public sealed class Character : Component
     /// <summary>Unit identifier, index into StaticData.List_ID.</summary>
     public int ID;
 
+    /// <summary>Identifier text ("m1".."s11", or "boss").</summary>
     public string IdStr = "";
+
+    /// <summary>True for units of the enemy side.</summary>
     public bool IsEnemy;
 
     /// <summary>The opposing side's list (shared with the game controller).</summary>
@@ -56,15 +63,33 @@ public sealed class Character : Component
     /// <summary>The game controller's player list.</summary>
     public List<Character>? listChar;
 
+    /// <summary>The opponent being attacked.</summary>
     public Character? Target;
+
+    /// <summary>Set by the death step.</summary>
     public bool IsDead;
+
+    /// <summary>What Shoot fires.</summary>
     public SceneObject? projectileTemplate;
+
+    /// <summary>Played on every hit taken.</summary>
     public ParticleEffect? bloodEffect;
+
+    /// <summary>Where projectiles start.</summary>
     public Transform? shootPoint;
+
     public Transform? Root;
+
+    /// <summary>The hit-point bar above the unit.</summary>
     public SceneObject? SprHP;
+
+    /// <summary>The bar's fill; its x scale is HP / MaxHP.</summary>
     public SpriteRenderer? SprProgressHP;
+
+    /// <summary>Parent of all projectiles.</summary>
     public Transform? baseProjectile;
+
+    /// <summary>Trail colours of this unit's projectiles.</summary>
     public Rgba trailStartColor = Rgba.White;
     public Rgba trailEndColor = Rgba.Clear;
 
