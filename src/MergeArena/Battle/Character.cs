@@ -215,9 +215,29 @@ public sealed class Character : Component
         {
             AttackStep();
         }
-        if (SprHP is not null) SprHP.transform.rotation = roation;
         var toTarget = target.transform.position - transform.position;
         transform.rotation = MathX.LookRotation(IsEnemy ? -toTarget : toTarget);
+        // The bar is held after the turn, so it never shows this frame's turn.
+        HoldBar();
+    }
+
+    /// <summary>
+    /// Keeps the bar at its start rotation as drawn. Under a mirrored body (enemies) a turn of the body draws
+    /// mirrored on its children, so the held rotation is taken against the mirrored turn.
+    /// </summary>
+    private void HoldBar()
+    {
+        if (SprHP is null) return;
+        var bar = SprHP.transform;
+        var body = bar.Parent;
+        if (body is null || body.lossyScale.Z >= 0f)
+        {
+            bar.rotation = roation;
+            return;
+        }
+        var q = body.rotation;
+        var mirrored = new Quaternion(-q.X, -q.Y, q.Z, q.W);
+        bar.localRotation = MathX.Then(roation, Quaternion.Inverse(mirrored));
     }
 
     private static bool IsLiving(Character? c) => c.IsAlive() && !c!.IsDead;

@@ -45,8 +45,10 @@ public static class GameSceneBuilder
         zoom.homePosition = HomeCamera;
         zoom.fightPosition = FightCamera;
 
-        var sun = new SceneObject("Ground");
-        var ground = sun.AddComponent<ShapeRenderer>();
+        // Below the map floors, so the two never share a plane.
+        var groundObj = new SceneObject("Ground");
+        groundObj.transform.position = new Vector3(0, -0.15f, 0);
+        var ground = groundObj.AddComponent<ShapeRenderer>();
         ground.kind = ShapeKind.Plane;
         ground.size = new Vector3(60, 1, 80);
         ground.color = new Rgba(0.3f, 0.45f, 0.25f);

@@ -79,7 +79,7 @@ public static class UnitTemplates
         unit.ListMeshOutLine = [outline];
 
         var bar = new SceneObject("SprHP", root.transform);
-        bar.transform.localPosition = new Vector3(0, 2.0f + 0.04f * level, 0);
+        bar.transform.localPosition = new Vector3(0, 1.7f + 0.04f * level, 0);
         bar.transform.localEulerAngles = new Vector3(47.646f, 0, 0);
         var back = bar.AddComponent<SpriteRenderer>();
         back.spriteId = "hp_bg";

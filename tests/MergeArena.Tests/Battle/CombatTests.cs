@@ -148,6 +148,31 @@ public sealed class CombatTests
         Assert.Equal(360f - 47.646f, theirs.roation.ToEulerX(), 2);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BarIsDrawnUnturnedWhileTheUnitTurnsToASideTarget(bool enemy)
+    {
+        using var f = new BattleFixture(3);
+        var unit = enemy ? f.Enemy(11, 2) : f.Player(11, 2);
+        var other = enemy ? f.Player(0, 2) : f.Enemy(0, 2);
+        BattleFixture.Place(other, unit.transform.position + new Vector3(6f, 0, enemy ? -2f : 2f));
+        f.Game.RunFrames(1);
+        var before = Axes(unit.SprHP!.transform);
+        f.StartFight();
+        f.Game.RunSeconds(0.3f);
+        Assert.True(MathX.ToEuler(unit.transform.rotation).Y is > 30f and < 330f, "the unit turned to its target");
+        var after = Axes(unit.SprHP.transform);
+        Assert.True(Vector3.Distance(before.x, after.x) < 1e-3f && Vector3.Distance(before.y, after.y) < 1e-3f,
+            $"bar axes moved from {before} to {after}");
+    }
+
+    private static (Vector3 x, Vector3 y) Axes(Transform t)
+    {
+        var m = t.localToWorld;
+        return (Vector3.Normalize(new Vector3(m.M11, m.M12, m.M13)), Vector3.Normalize(new Vector3(m.M21, m.M22, m.M23)));
+    }
+
     [Fact]
     public void LastUnitsOfBothSidesDyingTogetherIsAWin()
     {
