@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using MergeArena.Battle;
 using MergeArena.Engine;
 using MergeArena.Hosting;
@@ -87,7 +86,6 @@ public static class BattleBench
             $"battle 15v15: all frames median {Percentile(all, 0.5):0.000} ms, p99 {Percentile(all, 0.99):0.000} ms, median {Median(allBytes)} B/frame, mean {Mean(allBytes):0} B/frame ({Measured} frames, {alive} player units fighting)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"battle 15v15: frames without a hit median {Percentile(quiet.ToArray(), 0.5):0.000} ms, p99 {Percentile(quiet.ToArray(), 0.99):0.000} ms, median {Median(quietBytes.ToArray())} B/frame, max {Max(quietBytes)} B/frame ({quiet.Count} frames)"));
-        _ = Vector3.Zero;
     }
 
     private static double Percentile(double[] values, double p)

@@ -61,7 +61,7 @@ public static class GameSceneBuilder
         new SceneObject("AdsController").AddComponent<AdsController>();
         new SceneObject("NaloAPIController").AddComponent<NaloAPIController>();
 
-        var table = BuildBoards();
+        BuildBoards();
 
         var unitsBase = new SceneObject("Base").transform;
         var projectiles = new SceneObject("baseProjectile").transform;
@@ -96,11 +96,10 @@ public static class GameSceneBuilder
         gc.tutorialControl = tut;
         gc.dragon = dragon;
         gc.listMap = maps;
-        _ = table;
         gcObj.SetActive(true);
     }
 
-    private static TableControl BuildBoards()
+    private static void BuildBoards()
     {
         var board = new SceneObject("Table");
         board.SetActive(false);
@@ -121,7 +120,6 @@ public static class GameSceneBuilder
         sprite.sortingOrder = -1;
         table.SprBox = backdrop;
         board.SetActive(true);
-        return table;
     }
 
     private static SceneObject CellTemplate()
