@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using MergeArena.Desktop.Render;
+using MergeArena.Engine;
+using MergeArena.Scenes;
+using Raylib_cs;
+
+namespace MergeArena.Desktop.Art;
+
+/// <summary>
+/// A throwaway look at the art: opens a 540 × 960 window on the "Gallery" scene, runs frames at a fixed step and
+/// writes PNGs. Flags: --frames N (default 120), --out DIR, --shots a,b,c (frames to capture), --scene NAME.
+/// </summary>
+public static class ArtPreview
+{
+    public static int Run(string[] args)
+    {
+        int frames = IntArg(args, "--frames", 120);
+        string dir = StringArg(args, "--out", ".");
+        string scene = StringArg(args, "--scene", GallerySceneBuilder.SceneName);
+        var shots = new HashSet<int>();
+        foreach (var s in StringArg(args, "--shots", frames.ToString()).Split(','))
+        {
+            if (int.TryParse(s, out int f)) shots.Add(f);
+        }
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
+        {
+            Console.Error.WriteLine("Art preview: no display (set DISPLAY or run under xvfb-run)");
+            return 2;
+        }
+        Directory.CreateDirectory(dir);
+        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("ART_LOG") is null ? TraceLogLevel.Warning : TraceLogLevel.Info);
+        Raylib.InitWindow(540, 960, "Merge Arena art preview");
+        using var world = new World();
+        world.ScreenSize = new System.Numerics.Vector2(540, 960);
+        SceneRegistry.RegisterAll(world);
+        world.Scenes.LoadSceneNow(scene);
+        var renderer = new WorldRenderer();
+        var watch = new Stopwatch();
+        long allocated = 0;
+        int measured = 0;
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            world.Frame(1f / 60f);
+            if (frame == 30)
+            {
+                watch.Start();
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+            }
+            Raylib.BeginDrawing();
+            var bg = Engine.Camera.main?.backgroundColor ?? new Rgba(0.2f, 0.3f, 0.4f);
+            Raylib.ClearBackground(MeshDrawer.ToColor(bg));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(world);
+            if (frame >= 30 && GC.GetAllocatedBytesForCurrentThread() != before && frame == frames)
+            {
+                Console.WriteLine($"Art preview: Draw allocated {GC.GetAllocatedBytesForCurrentThread() - before} bytes on the last frame");
+            }
+            Raylib.EndDrawing();
+            if (frame >= 30) measured++;
+            if (shots.Contains(frame))
+            {
+                var image = Raylib.LoadImageFromScreen();
+                string path = Path.Combine(dir, $"art-{frame:D4}.png");
+                Raylib.ExportImage(image, path);
+                Raylib.UnloadImage(image);
+                Console.WriteLine($"Art preview: wrote {path}");
+            }
+        }
+        watch.Stop();
+        if (measured > 1)
+        {
+            double ms = watch.Elapsed.TotalMilliseconds / measured;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            Console.WriteLine($"Art preview: {ms:F2} ms per frame ({1000.0 / ms:F0} fps), {renderer.DrawCalls} mesh draws, {renderer.Triangles} triangles, {renderer.ParticleCount} particles, {bytes / measured} bytes allocated per frame (whole loop)");
+        }
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
+    }
+
+    private static string StringArg(string[] args, string name, string fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+}

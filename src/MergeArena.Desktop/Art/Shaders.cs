@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace MergeArena.Desktop.Art;
+
+/// <summary>
+/// The lit shader (per-pixel Lambert from a warm sun, sky/ground ambient, a soft rim and a small highlight) and a flat
+/// one for unlit shapes; each falls back to Raylib's default shader when it does not compile.
+/// </summary>
+public sealed class Shaders : IDisposable
+{
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDir);
+            vec3 v = normalize(viewPos - fragPosition);
+            float diffuse = max(dot(n, l), 0.0);
+            float hemi = 0.5 + 0.5 * n.y;
+            vec3 ambient = mix(vec3(0.34, 0.30, 0.30), vec3(0.52, 0.58, 0.70), hemi);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.28;
+            float spec = pow(max(dot(reflect(-l, n), v), 0.0), 24.0) * 0.22;
+            vec3 base = colDiffuse.rgb * fragColor.rgb;
+            vec3 lit = base * (ambient + vec3(1.0, 0.96, 0.88) * diffuse * 0.78) + vec3(spec + rim);
+            // Vertex alpha 0 marks glowing parts: their own colour, a little brighter.
+            vec3 glow = base * 1.15 + vec3(0.08);
+            finalColor = vec4(mix(glow, lit, fragColor.a), colDiffuse.a);
+        }
+        """;
+
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+
+    private readonly int lightDirLoc = -1;
+    private readonly int viewPosLoc = -1;
+
+    public Shaders()
+    {
+        Lit = Load(LitVertex, LitFragment, "lit", out litOwned);
+        Flat = Load(FlatVertex, FlatFragment, "flat", out flatOwned);
+        if (litOwned)
+        {
+            lightDirLoc = Raylib.GetShaderLocation(Lit, "lightDir");
+            viewPosLoc = Raylib.GetShaderLocation(Lit, "viewPos");
+        }
+    }
+
+    private readonly bool litOwned;
+    private readonly bool flatOwned;
+
+    /// <summary>The lighting shader (or the default one).</summary>
+    public Shader Lit { get; }
+
+    /// <summary>The flat colour shader (or the default one).</summary>
+    public Shader Flat { get; }
+
+    /// <summary>Sets the sun direction and the eye position, both in Raylib space.</summary>
+    public void SetFrame(Vector3 lightDirection, Vector3 viewPosition)
+    {
+        if (!litOwned) return;
+        Raylib.SetShaderValue(Lit, lightDirLoc, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Lit, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    private static Shader Load(string vs, string fs, string name, out bool owned)
+    {
+        var s = Raylib.LoadShaderFromMemory(vs, fs);
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
+        {
+            MergeArena.Engine.Log.Warn($"Art: the {name} shader did not compile; drawing with the default shader");
+            owned = false;
+            return DefaultShader();
+        }
+        owned = true;
+        return s;
+    }
+
+    private static unsafe Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+
+    public void Dispose()
+    {
+        if (litOwned) Raylib.UnloadShader(Lit);
+        if (flatOwned) Raylib.UnloadShader(Flat);
+    }
+}
