@@ -8,7 +8,8 @@ namespace MergeArena.Desktop.Art;
 
 /// <summary>
 /// A throwaway look at the art: opens a 540 × 960 window on the "Gallery" scene, runs frames at a fixed step and
-/// writes PNGs. Flags: --frames N (default 120), --out DIR, --shots a,b,c (frames to capture), --scene NAME.
+/// writes PNGs. Flags: --frames N (default 120), --out DIR, --shots a,b,c (frames to capture), --scene NAME,
+/// --size WxH, --lineup STATE (all units in a row, facing the camera), --cam x,y,z,pitch,yaw,fov.
 /// </summary>
 public static class ArtPreview
 {
@@ -29,12 +30,27 @@ public static class ArtPreview
         }
         Directory.CreateDirectory(dir);
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("ART_LOG") is null ? TraceLogLevel.Warning : TraceLogLevel.Info);
-        Raylib.InitWindow(540, 960, "Merge Arena art preview");
+        var size = StringArg(args, "--size", "540x960").Split('x');
+        int width = size.Length == 2 && int.TryParse(size[0], out int w) ? w : 540;
+        int height = size.Length == 2 && int.TryParse(size[1], out int h) ? h : 960;
+        Raylib.InitWindow(width, height, "Merge Arena art preview");
         using var world = new World();
-        world.ScreenSize = new System.Numerics.Vector2(540, 960);
+        world.ScreenSize = new System.Numerics.Vector2(width, height);
         SceneRegistry.RegisterAll(world);
+        string lineup = StringArg(args, "--lineup", "");
+        if (lineup.Length > 0) GallerySceneBuilder.LineupState = lineup;
         world.Scenes.LoadSceneNow(scene);
+        // --cam x,y,z,pitch,yaw,fov looks from elsewhere (close-ups of the models).
+        var cam = StringArg(args, "--cam", "").Split(',');
+        if (cam.Length == 6 && Engine.Camera.main is { } main)
+        {
+            var v = Array.ConvertAll(cam, x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture));
+            main.transform.position = new System.Numerics.Vector3(v[0], v[1], v[2]);
+            main.transform.eulerAngles = new System.Numerics.Vector3(v[3], v[4], 0f);
+            main.fieldOfView = v[5];
+        }
         var renderer = new WorldRenderer();
+        bool baseline = Array.IndexOf(args, "--baseline") >= 0;
         var watch = new Stopwatch();
         long allocated = 0;
         int measured = 0;
@@ -50,7 +66,8 @@ public static class ArtPreview
             var bg = Engine.Camera.main?.backgroundColor ?? new Rgba(0.2f, 0.3f, 0.4f);
             Raylib.ClearBackground(MeshDrawer.ToColor(bg));
             long before = GC.GetAllocatedBytesForCurrentThread();
-            renderer.Draw(world);
+            // --baseline skips the world drawing: the same loop's cost without the art, for comparison.
+            if (!baseline) renderer.Draw(world);
             if (frame >= 30 && GC.GetAllocatedBytesForCurrentThread() != before && frame == frames)
             {
                 Console.WriteLine($"Art preview: Draw allocated {GC.GetAllocatedBytesForCurrentThread() - before} bytes on the last frame");

@@ -11,7 +11,7 @@ public sealed class ModelBuilder(MeshLibrary meshes)
 
     /// <summary>Where held items go: the right hand, with the item's +y tipped forward.</summary>
     public static readonly Matrix4x4 RightGrip =
-        Matrix4x4.CreateRotationX(63f * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(0.27f, 0.30f, 0.02f);
+        Matrix4x4.CreateRotationX(35f * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(0.27f, 0.30f, 0.02f);
 
     /// <summary>The left hand, item +y straight up.</summary>
     public static readonly Matrix4x4 LeftGrip = Matrix4x4.CreateTranslation(-0.27f, 0.30f, 0.04f);
@@ -38,7 +38,7 @@ public sealed class ModelBuilder(MeshLibrary meshes)
     public ModelDef Build(string id, PoseStyle style, float scale)
     {
         var array = parts.ToArray();
-        var baked = new Mesh?[6];
+        var baked = new Mesh?[ModelDef.BoneCount];
         for (int b = 0; b < baked.Length; b++) baked[b] = Bake(array, (Bone)b);
         return new ModelDef(id, array, baked, style, scale);
     }

@@ -4,12 +4,12 @@ using Raylib_cs;
 namespace MergeArena.Desktop.Art;
 
 /// <summary>
-/// A procedural model: its parts (kept for outline hulls), one baked mesh per bone with vertex colours (so a unit
-/// costs at most six draw calls), bone pivots, a scale and a pose style.
+/// A procedural model: its parts (kept for outline hulls), one baked mesh per bone with vertex colours (a draw call
+/// per bone), bone pivots, a scale and a pose style.
 /// </summary>
 public sealed class ModelDef(string id, ModelPart[] parts, Mesh?[] boneMeshes, PoseStyle style, float scale)
 {
-    /// <summary>Pivot of each bone in model space (level-1 units): shoulders, hips, neck.</summary>
+    /// <summary>Pivot of each bone in model space (level-1 units): neck, shoulders, hips, hands.</summary>
     public static readonly Vector3[] Pivots =
     [
         Vector3.Zero,
@@ -18,7 +18,12 @@ public sealed class ModelDef(string id, ModelPart[] parts, Mesh?[] boneMeshes, P
         new(0.27f, 0.65f, 0f),
         new(-0.10f, 0.32f, 0f),
         new(0.10f, 0.32f, 0f),
+        new(-0.27f, 0.30f, 0.04f),
+        new(0.27f, 0.30f, 0.04f),
     ];
+
+    /// <summary>Number of bones.</summary>
+    public const int BoneCount = 8;
 
     public string Id { get; } = id;
     public ModelPart[] Parts { get; } = parts;

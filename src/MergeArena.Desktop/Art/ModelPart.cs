@@ -3,8 +3,8 @@ using MergeArena.Engine;
 
 namespace MergeArena.Desktop.Art;
 
-/// <summary>Groups of parts that move together in a pose.</summary>
-public enum Bone { Root, Head, ArmL, ArmR, LegL, LegR }
+/// <summary>Groups of parts that move together in a pose; held items follow a hand but may keep their own tilt.</summary>
+public enum Bone { Root, Head, ArmL, ArmR, LegL, LegR, HeldL, HeldR }
 
 /// <summary>How a model moves: its weapon decides the attack swing; props do not move.</summary>
 public enum PoseStyle { Prop, Melee, Sling, Bow, Crossbow, Staff }

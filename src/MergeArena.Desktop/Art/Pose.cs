@@ -23,10 +23,18 @@ public struct Pose
     /// <summary>0 for a living unit, 1 for one fully down (darkens it).</summary>
     public float dead;
 
+    /// <summary>How much of its arm's swing a held item undoes (1 keeps a bow upright; above 1 tips a staff forward).</summary>
+    public float holdL;
+    public float holdR;
+
     /// <summary>The pose of <paramref name="style"/> in <paramref name="state"/> at clip time <paramref name="t"/> (0 to 1); <paramref name="phase"/> de-synchronises idle units.</summary>
     public static Pose For(PoseStyle style, string state, float t, float phase)
     {
-        var p = new Pose();
+        var p = new Pose
+        {
+            holdL = style == PoseStyle.Bow ? 1f : 0f,
+            holdR = style == PoseStyle.Staff ? 1.3f : 0f,
+        };
         switch (state)
         {
             case "move":
@@ -58,7 +66,7 @@ public struct Pose
         p.armLSide = -6f;
         p.armRSide = 6f;
         if (style == PoseStyle.Bow) p.armL = -30f + 3f * s;
-        if (style == PoseStyle.Crossbow) p.armR = -45f + 3f * s;
+        if (style == PoseStyle.Crossbow) p.armR = -20f + 3f * s;
     }
 
     private static void Move(ref Pose p, float t)
@@ -93,23 +101,24 @@ public struct Pose
             }
             case PoseStyle.Crossbow:
             {
+                // Level the crossbow at the target, recoil at the shot.
                 float aim = Smooth(0f, 0.3f, t) * (1f - Smooth(0.85f, 1f, t));
                 float kick = Kick(t, 0.55f, 0.2f);
-                p.armR = -45f - 40f * aim + 25f * kick;
-                p.armL = -10f - 70f * aim + 20f * kick;
-                p.armLSide = 20f * aim;
+                p.armR = -20f - 18f * aim - 20f * kick;
+                p.armL = -10f - 35f * aim - 15f * kick;
+                p.armLSide = 18f * aim;
                 p.pitch = -8f * kick;
                 break;
             }
             case PoseStyle.Staff:
             {
-                // Lift the staff back, then sweep its head towards the target.
-                float wind = Smooth(0f, 0.5f, t);
-                float cast = Smooth(0.5f, 0.6f, t);
+                // Raise the staff, then thrust it forward so its head tips towards the target.
+                float wind = Smooth(0f, 0.45f, t);
+                float cast = Smooth(0.48f, 0.6f, t);
                 float rest = Smooth(0.75f, 1f, t);
-                p.armR = (-12f - 50f * wind + 80f * cast) * (1f - rest) - 12f * rest;
-                p.armRSide = 6f + 20f * wind * (1f - rest);
-                p.armL = -50f * cast * (1f - rest);
+                p.armR = (-12f - 30f * wind - 60f * cast) * (1f - rest) - 12f * rest;
+                p.armRSide = 6f + 14f * wind * (1f - rest);
+                p.armL = -60f * cast * (1f - rest);
                 p.pitch = (-5f * wind + 12f * cast) * (1f - rest);
                 p.lift = 0.04f * Kick(t, 0.55f, 0.25f);
                 break;
@@ -140,7 +149,7 @@ public struct Pose
         float fall = Smooth(0.05f, 0.45f, t);
         float sink = Smooth(0.6f, 1f, t);
         p.pitch = -88f * fall * fall;
-        p.lift = 0.12f * fall - 0.55f * sink;
+        p.lift = 0.14f * fall - 0.12f * sink;
         p.armL = -120f * fall;
         p.armR = -110f * fall;
         p.armLSide = -30f * fall;
@@ -189,6 +198,8 @@ public struct Pose
             case Bone.ArmR: x = armR; z = armRSide; break;
             case Bone.LegL: x = legL; z = 0f; break;
             case Bone.LegR: x = legR; z = 0f; break;
+            case Bone.HeldL: return Undo(Bone.HeldL, armL * holdL) * BoneMatrix(Bone.ArmL);
+            case Bone.HeldR: return Undo(Bone.HeldR, armR * holdR) * BoneMatrix(Bone.ArmR);
             default: return Matrix4x4.Identity;
         }
         if (x == 0f && z == 0f) return Matrix4x4.Identity;
@@ -197,6 +208,13 @@ public struct Pose
             * Matrix4x4.CreateRotationX(x * MathX.Deg2Rad)
             * Matrix4x4.CreateRotationZ(z * MathX.Deg2Rad)
             * Matrix4x4.CreateTranslation(pivot);
+    }
+
+    private static Matrix4x4 Undo(Bone bone, float degrees)
+    {
+        if (degrees == 0f) return Matrix4x4.Identity;
+        var pivot = ModelDef.Pivots[(int)bone];
+        return Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateRotationX(-degrees * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(pivot);
     }
 
     /// <summary>The whole body: breathing squash, lean about the feet, lift.</summary>

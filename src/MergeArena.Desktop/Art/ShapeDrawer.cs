@@ -6,9 +6,12 @@ namespace MergeArena.Desktop.Art;
 /// <summary>Draws one <see cref="ShapeRenderer"/>: a primitive by kind, or a posed model by id; also its outline hull.</summary>
 public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
 {
-    private readonly Matrix4x4[] bones = new Matrix4x4[6];
+    private readonly Matrix4x4[] bones = new Matrix4x4[ModelDef.BoneCount];
 
     public ModelLibrary Models { get; } = models;
+
+    /// <summary>How far down (0 to 1) the last model drawn was in its death clip.</summary>
+    public float LastDead { get; private set; }
 
     /// <summary>Game seconds of the frame being drawn (idles units that have no animator).</summary>
     public static float Time { get; set; }
@@ -75,6 +78,7 @@ public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
             return;
         }
 
+        LastDead = pose.dead;
         float dark = 1f - 0.55f * pose.dead;
         var tint = new Rgba(shape.color.r * dark, shape.color.g * dark, shape.color.b * dark, shape.color.a);
         for (int b = 0; b < bones.Length; b++)

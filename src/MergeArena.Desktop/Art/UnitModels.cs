@@ -47,13 +47,20 @@ public static class UnitModels
 
         if (ranged)
         {
-            b.Add(MeshKind.Cylinder, Bone.Root, new(0f, 0.5f, 0f), new(0.42f, 0.4f, 0.32f), tier);
-            b.Add(MeshKind.Cone, Bone.Root, new(0f, 0.36f, 0f), new(0.5f, 0.16f, 0.38f), Palette.Shade(tier, 0.8f), new(180f, 0f, 0f));
+            // A robe: narrow chest, flaring to the knees.
+            b.Add(MeshKind.Cylinder, Bone.Root, new(0f, 0.52f, 0f), new(0.4f, 0.36f, 0.3f), tier);
+            b.Add(MeshKind.Cone, Bone.Root, new(0f, 0.45f, 0f), new(0.54f, 0.56f, 0.42f), Palette.Shade(tier, 0.85f));
         }
         else
         {
             b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.5f, 0f), new(0.44f, 0.38f, 0.29f), tier);
-            if (level >= 4) b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.53f, 0.13f), new(0.3f, 0.24f, 0.06f), level >= 7 ? Palette.Gold : Palette.Steel);
+            if (level >= 4)
+            {
+                // Breastplate.
+                var plate = level >= 7 ? Palette.Gold : Palette.Tint(tier, 0.45f);
+                b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.56f, 0.135f), new(0.32f, 0.2f, 0.05f), plate);
+                b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.45f, 0.13f), new(0.2f, 0.06f, 0.05f), plate);
+            }
         }
         b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.34f, 0f), new(0.46f, 0.06f, 0.33f), Palette.Leather);
         b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.34f, 0.165f), new(0.07f, 0.06f, 0.02f), Palette.Gold);
@@ -135,8 +142,9 @@ public static class UnitModels
         switch (level)
         {
             case 1: // club
-                b.AddHeld(g, R, MeshKind.Cylinder, new(0f, 0.06f, 0f), new(0.055f, 0.22f, 0.055f), Palette.Wood);
-                b.AddHeld(g, R, MeshKind.Cylinder, new(0f, 0.27f, 0f), new(0.12f, 0.22f, 0.12f), Palette.Shade(Palette.Wood, 1.2f));
+                b.AddHeld(g, R, MeshKind.Cylinder, new(0f, 0.08f, 0f), new(0.06f, 0.26f, 0.06f), Palette.Wood);
+                b.AddHeld(g, R, MeshKind.Cone, new(0f, 0.32f, 0f), new(0.16f, 0.3f, 0.16f), Palette.Shade(Palette.Wood, 1.25f), new(180f, 0f, 0f));
+                b.AddHeld(g, R, MeshKind.Sphere, new(0f, 0.47f, 0f), new(0.16f, 0.06f, 0.16f), Palette.Shade(Palette.Wood, 1.25f));
                 break;
             case 2: // short sword
                 Sword(b, g, 0.32f, 0.065f, steel, Palette.DarkSteel, false);
@@ -248,7 +256,7 @@ public static class UnitModels
                 return PoseStyle.Bow;
             default:
                 Staff(b, Palette.Gold, Palette.Magic, 0.24f, false);
-                b.AddHeld(StaffGrip, Bone.ArmR, MeshKind.Torus, new(0f, 0.72f, 0f), new(0.2f, 0.2f, 0.2f), Palette.Gold, new(0f, 0f, 0f), true);
+                b.AddHeld(StaffGrip, Bone.HeldR, MeshKind.Torus, new(0f, 0.72f, 0f), new(0.2f, 0.2f, 0.2f), Palette.Gold, new(0f, 0f, 0f), true);
                 return PoseStyle.Staff;
         }
     }
@@ -265,14 +273,15 @@ public static class UnitModels
 
     private static void Bow(ModelBuilder b, float length, Rgba wood, Rgba stringColor, bool glow)
     {
-        // Held in the left hand: limbs along item z (vertical once the arm points forward), belly towards -y.
+        // Held upright in the left hand, belly towards the target (+z), tips bending back to the string.
         var g = ModelBuilder.LeftGrip;
-        const Bone L = Bone.ArmL;
+        const Bone L = Bone.HeldL;
         float half = length * 0.5f;
-        b.AddHeld(g, L, MeshKind.Cube, new(0f, 0f, 0f), new(0.05f, 0.05f, 0.12f), Palette.Leather);
-        b.AddHeld(g, L, MeshKind.Cube, new(0f, 0.04f, half * 0.52f), new(0.035f, 0.035f, half * 0.95f), wood, new(-14f, 0f, 0f));
-        b.AddHeld(g, L, MeshKind.Cube, new(0f, 0.04f, -half * 0.52f), new(0.035f, 0.035f, half * 0.95f), wood, new(14f, 0f, 0f));
-        b.AddHeld(g, L, MeshKind.Cube, new(0f, 0.12f, 0f), new(0.012f, 0.012f, length * 0.96f), stringColor, glow: glow);
+        float lean = MathF.Atan2(0.1f, half) * MathX.Rad2Deg;
+        b.AddHeld(g, L, MeshKind.Cube, new(0f, 0f, 0.01f), new(0.05f, 0.11f, 0.05f), Palette.Leather);
+        b.AddHeld(g, L, MeshKind.Cube, new(0f, half * 0.5f, -0.05f), new(0.035f, half * 1.02f, 0.035f), wood, new(-lean, 0f, 0f));
+        b.AddHeld(g, L, MeshKind.Cube, new(0f, -half * 0.5f, -0.05f), new(0.035f, half * 1.02f, 0.035f), wood, new(lean, 0f, 0f));
+        b.AddHeld(g, L, MeshKind.Cube, new(0f, 0f, -0.1f), new(0.012f, length, 0.012f), stringColor, glow: glow);
     }
 
     private static void Crossbow(ModelBuilder b, Rgba stock, Rgba metal)
@@ -288,7 +297,7 @@ public static class UnitModels
     private static void Staff(ModelBuilder b, Rgba wood, Rgba orb, float orbSize, bool crystal)
     {
         var g = StaffGrip;
-        const Bone R = Bone.ArmR;
+        const Bone R = Bone.HeldR;
         b.AddHeld(g, R, MeshKind.Cylinder, new(0f, 0.14f, 0f), new(0.05f, 0.9f, 0.05f), wood);
         b.AddHeld(g, R, MeshKind.Cone, new(0f, 0.6f, 0f), new(orbSize * 0.8f, 0.08f, orbSize * 0.8f), Palette.Gold, new(180f, 0f, 0f));
         if (crystal)

@@ -17,9 +17,17 @@ public static class GallerySceneBuilder
 
     private static readonly string[] States = ["idle", "move", "attack", "death", "victory"];
 
+    /// <summary>When set, builds a close line-up of the 22 units facing the camera, all in this clip, in place of the battle view.</summary>
+    public static string? LineupState { get; set; }
+
     public static void Build(World world)
     {
         _ = world;
+        if (LineupState is not null)
+        {
+            Lineup(LineupState);
+            return;
+        }
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.transform.position = new Vector3(0f, 11f, -10f);
         cam.transform.eulerAngles = new Vector3(CameraPitch, 0f, 0f);
@@ -72,6 +80,34 @@ public static class GallerySceneBuilder
         text.text = "+120";
         text.size = 0.6f;
         text.color = new Rgba(1f, 0.85f, 0.2f);
+    }
+
+    private static void Lineup(string state)
+    {
+        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 4.6f, -12.5f);
+        cam.transform.eulerAngles = new Vector3(18f, 0f, 0f);
+        cam.fieldOfView = 30f;
+        cam.backgroundColor = new Rgba(0.45f, 0.66f, 0.86f);
+        var ground = new SceneObject("Ground").AddComponent<ShapeRenderer>();
+        ground.size = new Vector3(16f, 0.1f, 26f);
+        ground.offset = new Vector3(0f, -0.05f, 2f);
+        ground.color = new Rgba(0.44f, 0.64f, 0.33f);
+        var c = new AnimatorController();
+        c.AddState(new AnimationClip(state, state == "move" ? 0.7f : state == "victory" ? 0.8f : 1.6f, state != "death"));
+        // Four rows, melee in front; every unit turned to face the camera.
+        for (int i = 0; i < 22; i++)
+        {
+            bool ranged = i >= 11;
+            int k = i % 11;
+            var unit = new SceneObject("u");
+            unit.transform.position = new Vector3((k - 5f) * 1.2f, 0f, ranged ? 0.3f : -1.5f);
+            unit.transform.eulerAngles = new Vector3(0f, 180f, 0f);
+            var shape = unit.AddComponent<ShapeRenderer>();
+            shape.kind = ShapeKind.Model;
+            shape.modelId = (ranged ? "s" : "m") + (k + 1);
+            unit.AddComponent<Animator>().controller = c;
+        }
     }
 
     private static Vector3 Cell(int column, int row, bool enemy) =>
