@@ -35,7 +35,7 @@ public sealed class MeshLibrary : IDisposable
 
     /// <summary>The mesh of a kind for a part of <paramref name="size"/>: small parts get fewer facets.</summary>
     public Mesh this[MeshKind kind, Vector3 size] =>
-        MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.13f && small[(int)kind].VaoId != 0 ? small[(int)kind] : meshes[(int)kind];
+        MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.21f && small[(int)kind].VaoId != 0 ? small[(int)kind] : meshes[(int)kind];
 
     public void Dispose()
     {

@@ -15,15 +15,12 @@ public sealed class Shaders : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             fragColor = vertexColor;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -31,18 +28,18 @@ public sealed class Shaders : IDisposable
 
     private const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
-        uniform vec3 viewPos;
+        uniform vec3 viewDir;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);
-            vec3 v = normalize(viewPos - fragPosition);
+            // One view direction for the whole frame: a per-pixel eye vector costs an interpolant per triangle.
+            vec3 v = -viewDir;
             float diffuse = max(dot(n, l), 0.0);
             float hemi = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.34, 0.30, 0.30), vec3(0.52, 0.58, 0.70), hemi);
@@ -77,7 +74,7 @@ public sealed class Shaders : IDisposable
         """;
 
     private readonly int lightDirLoc = -1;
-    private readonly int viewPosLoc = -1;
+    private readonly int viewDirLoc = -1;
 
     public Shaders()
     {
@@ -86,7 +83,7 @@ public sealed class Shaders : IDisposable
         if (litOwned)
         {
             lightDirLoc = Raylib.GetShaderLocation(Lit, "lightDir");
-            viewPosLoc = Raylib.GetShaderLocation(Lit, "viewPos");
+            viewDirLoc = Raylib.GetShaderLocation(Lit, "viewDir");
         }
     }
 
@@ -99,12 +96,12 @@ public sealed class Shaders : IDisposable
     /// <summary>The flat colour shader (or the default one).</summary>
     public Shader Flat { get; }
 
-    /// <summary>Sets the sun direction and the eye position, both in Raylib space.</summary>
-    public void SetFrame(Vector3 lightDirection, Vector3 viewPosition)
+    /// <summary>Sets the sun direction and the camera's looking direction, both in Raylib space.</summary>
+    public void SetFrame(Vector3 lightDirection, Vector3 viewDirection)
     {
         if (!litOwned) return;
         Raylib.SetShaderValue(Lit, lightDirLoc, lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Lit, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Lit, viewDirLoc, viewDirection, ShaderUniformDataType.Vec3);
     }
 
     private static Shader Load(string vs, string fs, string name, out bool owned)

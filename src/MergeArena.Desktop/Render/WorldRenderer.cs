@@ -82,7 +82,7 @@ public sealed class WorldRenderer : IDisposable
         var up = Vector3.Cross(right, fwd);
 
         Raylib.BeginMode3D(view);
-        shaders.SetFrame(Quads.ToRaylib(SunDirection), camPos);
+        shaders.SetFrame(Quads.ToRaylib(SunDirection), fwd);
         Rlgl.EnableBackfaceCulling();
         DrawShapes();
         DrawOutlines(world.time);
