@@ -53,6 +53,7 @@ public static class ArtPreview
         bool baseline = Array.IndexOf(args, "--baseline") >= 0;
         var watch = new Stopwatch();
         long allocated = 0;
+        long drawAllocated = 0;
         int measured = 0;
         for (int frame = 1; frame <= frames; frame++)
         {
@@ -68,10 +69,7 @@ public static class ArtPreview
             long before = GC.GetAllocatedBytesForCurrentThread();
             // --baseline skips the world drawing: the same loop's cost without the art, for comparison.
             if (!baseline) renderer.Draw(world);
-            if (frame >= 30 && GC.GetAllocatedBytesForCurrentThread() != before && frame == frames)
-            {
-                Console.WriteLine($"Art preview: Draw allocated {GC.GetAllocatedBytesForCurrentThread() - before} bytes on the last frame");
-            }
+            if (frame >= 30) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
             Raylib.EndDrawing();
             if (frame >= 30) measured++;
             if (shots.Contains(frame))
@@ -88,7 +86,7 @@ public static class ArtPreview
         {
             double ms = watch.Elapsed.TotalMilliseconds / measured;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            Console.WriteLine($"Art preview: {ms:F2} ms per frame ({1000.0 / ms:F0} fps), {renderer.DrawCalls} mesh draws, {renderer.Triangles} triangles, {renderer.ParticleCount} particles, {bytes / measured} bytes allocated per frame (whole loop)");
+            Console.WriteLine($"Art preview: {ms:F2} ms per frame ({1000.0 / ms:F0} fps), {renderer.DrawCalls} mesh draws, {renderer.Triangles} triangles, {renderer.ParticleCount} particles, {bytes / measured} bytes allocated per frame (whole loop), {drawAllocated / measured} by Draw");
         }
         renderer.Dispose();
         Raylib.CloseWindow();

@@ -191,7 +191,7 @@ public sealed class WorldRenderer : IDisposable
         foreach (var o in outlineList)
         {
             outlined.Clear();
-            o.sceneObject.GetComponentsInChildren(outlined);
+            ShapesUnder(o.transform);
             // A slow pulse makes the glow read as a highlight rather than a drawing line.
             float grow = o.width * (1f + 0.25f * MathF.Sin(time * 6f));
             foreach (var s in outlined)
@@ -200,6 +200,17 @@ public sealed class WorldRenderer : IDisposable
                 shapes.Draw(s, grow, o.color);
             }
         }
+    }
+
+    /// <summary>Shapes of a tree into <see cref="outlined"/> (by index: the engine's enumerator over children allocates).</summary>
+    private void ShapesUnder(Engine.Transform t)
+    {
+        var components = t.sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ShapeRenderer s) outlined.Add(s);
+        }
+        for (int i = 0; i < t.childCount; i++) ShapesUnder(t.GetChild(i));
     }
 
     private void DrawSprites(bool raised)
