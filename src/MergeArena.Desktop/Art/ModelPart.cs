@@ -6,8 +6,8 @@ namespace MergeArena.Desktop.Art;
 /// <summary>Groups of parts that move together in a pose; held items follow a hand but may keep their own tilt.</summary>
 public enum Bone { Root, Head, ArmL, ArmR, LegL, LegR, HeldL, HeldR }
 
-/// <summary>How a model moves: its weapon decides the attack swing; props do not move.</summary>
-public enum PoseStyle { Prop, Melee, Sling, Bow, Crossbow, Staff }
+/// <summary>How a model moves: its weapon decides the attack swing; flyers flap; props do not move.</summary>
+public enum PoseStyle { Prop, Melee, Sling, Bow, Crossbow, Staff, Flyer }
 
 /// <summary>One primitive of a model: a unit mesh scaled to <see cref="Size"/>, then placed in model space (level-1 units).</summary>
 public readonly struct ModelPart(MeshKind mesh, Bone bone, Vector3 size, Matrix4x4 placement, Rgba color, bool glow)

@@ -35,6 +35,11 @@ public struct Pose
             holdL = style == PoseStyle.Bow ? 1f : 0f,
             holdR = style == PoseStyle.Staff ? 1.3f : 0f,
         };
+        if (style == PoseStyle.Flyer)
+        {
+            Flap(ref p, t + phase);
+            return p;
+        }
         switch (state)
         {
             case "move":
@@ -67,6 +72,16 @@ public struct Pose
         p.armRSide = 6f;
         if (style == PoseStyle.Bow) p.armL = -30f + 3f * s;
         if (style == PoseStyle.Crossbow) p.armR = -20f + 3f * s;
+    }
+
+    private static void Flap(ref Pose p, float t)
+    {
+        // Wings hinge at the shoulders (arm bones); the body rises on the down stroke.
+        float s = MathF.Sin(t * MathF.Tau * 2f);
+        p.armLSide = 35f * s;
+        p.armRSide = -35f * s;
+        p.lift = 0.08f * -s;
+        p.head = 6f * s;
     }
 
     private static void Move(ref Pose p, float t)

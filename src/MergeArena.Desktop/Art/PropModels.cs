@@ -68,12 +68,12 @@ public static class PropModels
         b.Add(MeshKind.Cone, Bone.Head, new(0.09f, 1.16f, 0.42f), new(0.06f, 0.18f, 0.06f), belly, new(-30f, 0f, 0f));
         b.Add(MeshKind.Sphere, Bone.Head, new(-0.1f, 1.04f, 0.66f), new(0.06f), new Rgba(1f, 0.9f, 0.2f), glow: true);
         b.Add(MeshKind.Sphere, Bone.Head, new(0.1f, 1.04f, 0.66f), new(0.06f), new Rgba(1f, 0.9f, 0.2f), glow: true);
-        b.Add(MeshKind.Cube, Bone.ArmL, new(-0.5f, 0.72f, 0f), new(0.7f, 0.03f, 0.45f), wing, new(0f, 0f, 12f));
-        b.Add(MeshKind.Cube, Bone.ArmR, new(0.5f, 0.72f, 0f), new(0.7f, 0.03f, 0.45f), wing, new(0f, 0f, -12f));
+        b.Add(MeshKind.Cube, Bone.ArmL, new(-0.6f, 0.72f, 0f), new(0.7f, 0.03f, 0.45f), wing, new(0f, 0f, 12f));
+        b.Add(MeshKind.Cube, Bone.ArmR, new(0.6f, 0.72f, 0f), new(0.7f, 0.03f, 0.45f), wing, new(0f, 0f, -12f));
         for (int side = -1; side <= 1; side += 2)
         {
             b.Add(MeshKind.Cylinder, Bone.Root, new(0.16f * side, 0.18f, 0.1f), new(0.12f, 0.3f, 0.12f), red);
         }
-        return b.Build("dragon", PoseStyle.Prop, 1f);
+        return b.Build("dragon", PoseStyle.Flyer, 1f);
     }
 }

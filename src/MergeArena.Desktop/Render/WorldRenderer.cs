@@ -177,7 +177,7 @@ public sealed class WorldRenderer : IDisposable
             var model = shapes.ModelOf(s)!;
             var p = s.transform.TransformPoint(s.offset);
             float scale = MathF.Abs(s.transform.lossyScale.X) * s.size.X * model.Scale;
-            if (model.IsUnit && AutoShadows) shadows.Add(new Shadow(p, 0.42f * scale, 1f - 0.8f * shapes.LastDead));
+            if (model.IsUnit && model.Style != PoseStyle.Flyer && AutoShadows) shadows.Add(new Shadow(p, 0.42f * scale, 1f - 0.8f * shapes.LastDead));
             switch (s.modelId)
             {
                 case "bolt": glows.Add(new Glow(p, 0.45f * scale, new Rgba(0.3f, 0.8f, 1f, 0.8f))); break;

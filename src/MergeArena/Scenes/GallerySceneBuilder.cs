@@ -74,6 +74,13 @@ public static class GallerySceneBuilder
         Burst("win", new Vector3(0f, 0f, 0f), 1.5f, Rgba.White);
         Burst("sparkle", Cell(4, 2, true), 0.8f, new Rgba(0.6f, 1f, 0.4f));
 
+        var dragon = new SceneObject("Dragon");
+        dragon.transform.position = new Vector3(2.4f, 2.4f, 6.4f);
+        dragon.transform.eulerAngles = new Vector3(0f, 200f, 0f);
+        var body = dragon.AddComponent<ShapeRenderer>();
+        body.kind = ShapeKind.Model;
+        body.modelId = "dragon";
+
         var label = new SceneObject("Label");
         label.transform.position = new Vector3(0f, 1.6f, -0.1f);
         var text = label.AddComponent<WorldText>();
