@@ -25,7 +25,7 @@ public sealed class MeshLibrary : IDisposable
         meshes[(int)MeshKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         meshes[(int)MeshKind.HemiSphere] = Raylib.GenMeshHemiSphere(0.5f, 3, 9);
         small[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, 4, 5);
-        small[(int)MeshKind.Cylinder] = MeshGen.Frustum(5, 1f);
+        small[(int)MeshKind.Cylinder] = MeshGen.Frustum(6, 1f);
         small[(int)MeshKind.Cone] = MeshGen.Frustum(5, 0f);
         small[(int)MeshKind.HemiSphere] = Raylib.GenMeshHemiSphere(0.5f, 3, 6);
     }
@@ -33,9 +33,17 @@ public sealed class MeshLibrary : IDisposable
     /// <summary>The mesh of a kind.</summary>
     public Mesh this[MeshKind kind] => meshes[(int)kind];
 
-    /// <summary>The mesh of a kind for a part of <paramref name="size"/>: small parts get fewer facets.</summary>
-    public Mesh this[MeshKind kind, Vector3 size] =>
-        MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.21f && small[(int)kind].VaoId != 0 ? small[(int)kind] : meshes[(int)kind];
+    /// <summary>The mesh of a kind for a part of <paramref name="size"/>: small balls and thin rods get fewer facets.</summary>
+    public Mesh this[MeshKind kind, Vector3 size]
+    {
+        get
+        {
+            if (small[(int)kind].VaoId == 0) return meshes[(int)kind];
+            float across = MathF.Max(size.X, size.Z);
+            bool low = kind is MeshKind.Cylinder or MeshKind.Cone ? across < 0.15f : MathF.Max(across, size.Y) < 0.23f;
+            return low ? small[(int)kind] : meshes[(int)kind];
+        }
+    }
 
     public void Dispose()
     {

@@ -43,8 +43,14 @@ public sealed class Shaders : IDisposable
             float diffuse = max(dot(n, l), 0.0);
             float hemi = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.34, 0.30, 0.30), vec3(0.52, 0.58, 0.70), hemi);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.28;
-            float spec = pow(max(dot(reflect(-l, n), v), 0.0), 24.0) * 0.22;
+            // Powers by multiplication: pow() is costly per pixel on a software renderer.
+            float r = 1.0 - max(dot(n, v), 0.0);
+            float rim = r * r * r * 0.28;
+            float s = max(dot(reflect(-l, n), v), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float spec = s8 * s8 * s8 * 0.22;
             vec3 base = colDiffuse.rgb * fragColor.rgb;
             vec3 lit = base * (ambient + vec3(1.0, 0.96, 0.88) * diffuse * 0.78) + vec3(spec + rim);
             // Vertex alpha 0 marks glowing parts: their own colour, a little brighter.

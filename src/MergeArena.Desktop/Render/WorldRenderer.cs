@@ -81,6 +81,9 @@ public sealed class WorldRenderer : IDisposable
         var right = Vector3.Normalize(Vector3.Cross(fwd, view.Up));
         var up = Vector3.Cross(right, fwd);
 
+        // The camera's own clip range (Raylib's default near plane wastes depth precision); restored afterwards.
+        double oldNear = Rlgl.GetCullDistanceNear(), oldFar = Rlgl.GetCullDistanceFar();
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.nearClipPlane), Math.Max(camera.nearClipPlane + 1f, camera.farClipPlane));
         Raylib.BeginMode3D(view);
         shaders.SetFrame(Quads.ToRaylib(SunDirection), fwd);
         Rlgl.EnableBackfaceCulling();
@@ -106,6 +109,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(oldNear, oldFar);
 
         texts.Draw(textList, camera, view);
     }
