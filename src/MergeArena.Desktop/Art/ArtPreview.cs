@@ -9,7 +9,7 @@ namespace MergeArena.Desktop.Art;
 /// <summary>
 /// A throwaway look at the art: opens a 540 × 960 window on the "Gallery" scene, runs frames at a fixed step and
 /// writes PNGs. Flags: --frames N (default 120), --out DIR, --shots a,b,c (frames to capture), --scene NAME,
-/// --size WxH, --lineup STATE (all units in a row, facing the camera), --cam x,y,z,pitch,yaw,fov.
+/// --size WxH, --lineup STATE (all units in a row, facing the camera), --cam x,y,z,pitch,yaw,fov, --portraits.
 /// </summary>
 public static class ArtPreview
 {
@@ -50,6 +50,7 @@ public static class ArtPreview
             main.fieldOfView = v[5];
         }
         var renderer = new WorldRenderer();
+        if (Array.IndexOf(args, "--portraits") >= 0) Portraits(renderer, dir);
         bool baseline = Array.IndexOf(args, "--baseline") >= 0;
         var watch = new Stopwatch();
         long allocated = 0;
@@ -91,6 +92,19 @@ public static class ArtPreview
         renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static void Portraits(WorldRenderer renderer, string dir)
+    {
+        foreach (var id in new[] { "m1", "m5", "m9", "m11", "s1", "s5", "s9", "s11", "dragon" })
+        {
+            var rt = renderer.RenderPortrait(id, 128, new Rgba(0.3f, 0.4f, 0.6f));
+            var image = Raylib.LoadImageFromTexture(rt.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ExportImage(image, Path.Combine(dir, $"portrait-{id}.png"));
+            Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(rt);
+        }
     }
 
     private static int IntArg(string[] args, string name, int fallback)

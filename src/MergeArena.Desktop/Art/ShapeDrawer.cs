@@ -63,24 +63,29 @@ public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
     private void DrawModel(ShapeRenderer shape, ModelDef model, Matrix4x4 placed, bool outline, float grow, Rgba hull)
     {
         var pose = model.IsUnit ? PoseFor(shape, model.Style) : default;
+        DrawPosed(model, pose, Matrix4x4.CreateScale(shape.size) * placed, shape.color, outline ? grow / MathF.Max(0.01f, model.Scale * shape.transform.lossyScale.Y * shape.size.Y) : 0f, hull);
+    }
+
+    /// <summary>Draws a model in <paramref name="pose"/> at an engine-space matrix; <paramref name="grow"/> &gt; 0 (model units) draws its outline hull.</summary>
+    public void DrawPosed(ModelDef model, in Pose pose, Matrix4x4 placed, Rgba color, float grow = 0f, Rgba hull = default)
+    {
+        bool outline = grow > 0f;
         var root = model.IsUnit ? pose.RootMatrix() : Matrix4x4.Identity;
-        var basis = root * Matrix4x4.CreateScale(shape.size * model.Scale) * placed;
+        var basis = root * Matrix4x4.CreateScale(model.Scale) * placed;
         for (int b = 0; b < bones.Length; b++) bones[b] = model.IsUnit ? pose.BoneMatrix((Bone)b) * basis : basis;
 
         if (outline)
         {
-            // Grow is in world units; parts are in model units.
-            float k = grow / MathF.Max(0.01f, model.Scale * shape.transform.lossyScale.Y * shape.size.Y);
             foreach (var part in model.Parts)
             {
-                drawer.Draw(part.Mesh, part.Matrix(k) * bones[(int)part.Bone], hull, true, true);
+                drawer.Draw(part.Mesh, part.Matrix(grow) * bones[(int)part.Bone], hull, true, true);
             }
             return;
         }
 
         LastDead = pose.dead;
         float dark = 1f - 0.55f * pose.dead;
-        var tint = new Rgba(shape.color.r * dark, shape.color.g * dark, shape.color.b * dark, shape.color.a);
+        var tint = new Rgba(color.r * dark, color.g * dark, color.b * dark, color.a);
         for (int b = 0; b < bones.Length; b++)
         {
             if (model.BoneMeshes[b] is { } mesh) drawer.DrawBaked(mesh, bones[b], tint);

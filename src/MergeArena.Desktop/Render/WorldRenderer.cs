@@ -272,6 +272,40 @@ public sealed class WorldRenderer : IDisposable
         Quads.End();
     }
 
+    /// <summary>
+    /// Renders a model's whole figure, idling and facing the viewer, into a new square render texture of
+    /// <paramref name="pixels"/> (call outside BeginDrawing; the caller unloads it; draw it with a negative source
+    /// height, render textures are upside down).
+    /// </summary>
+    public RenderTexture2D RenderPortrait(string modelId, int pixels, Rgba background)
+    {
+        var model = models.Get(modelId);
+        var target = Raylib.LoadRenderTexture(pixels, pixels);
+        float h = model.Scale;
+        // Engine space: the model faces +z; look at it from the front, a little from the right and above.
+        var eye = new Vector3(0.55f, 1.0f, 2.3f) * h;
+        var at = new Vector3(0f, 0.62f, 0f) * h;
+        var view = new Camera3D
+        {
+            Position = Quads.ToRaylib(eye),
+            Target = Quads.ToRaylib(at),
+            Up = Vector3.UnitY,
+            FovY = 30f,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(MeshDrawer.ToColor(background));
+        Raylib.BeginMode3D(view);
+        shaders.SetFrame(Quads.ToRaylib(SunDirection), Vector3.Normalize(view.Target - view.Position));
+        Rlgl.EnableBackfaceCulling();
+        var pose = Pose.For(model.Style, "idle", 0.25f, 0f);
+        shapes.DrawPosed(model, pose, Matrix4x4.Identity, Rgba.White);
+        drawer.ResetCull();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return target;
+    }
+
     public void Dispose()
     {
         art.Dispose();
