@@ -165,10 +165,13 @@ public struct Pose
         float sink = Smooth(0.6f, 1f, t);
         p.pitch = -88f * fall * fall;
         p.lift = 0.14f * fall - 0.12f * sink;
-        p.armL = -120f * fall;
-        p.armR = -110f * fall;
-        p.armLSide = -30f * fall;
-        p.armRSide = 30f * fall;
+        // Arms flung back over the head, spread on the ground; held items go down with them.
+        p.holdL *= 1f - fall;
+        p.holdR *= 1f - fall;
+        p.armL = -165f * fall;
+        p.armR = -150f * fall;
+        p.armLSide = -40f * fall;
+        p.armRSide = 40f * fall;
         p.legL = -20f * fall;
         p.legR = -5f * fall;
         p.head = -20f * fall;
