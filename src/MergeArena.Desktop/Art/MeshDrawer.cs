@@ -15,6 +15,7 @@ public sealed unsafe class MeshDrawer : IDisposable
 
     private Material lit;
     private Material flat;
+    private Material faceted;
     private int cullFace = -1;
 
     public MeshDrawer(MeshLibrary meshes, Shaders shaders)
@@ -24,6 +25,8 @@ public sealed unsafe class MeshDrawer : IDisposable
         lit.Shader = shaders.Lit;
         flat = Raylib.LoadMaterialDefault();
         flat.Shader = shaders.Flat;
+        faceted = Raylib.LoadMaterialDefault();
+        faceted.Shader = shaders.Faceted;
     }
 
     public MeshLibrary Meshes { get; }
@@ -47,7 +50,7 @@ public sealed unsafe class MeshDrawer : IDisposable
         bool mirrored = m.GetDeterminant() < 0f;
         // Front faces wind the other way under a mirror; 0 culls front faces, 1 back faces.
         SetCull(mirrored != inverted ? 0 : 1);
-        var material = unlit ? flat : lit;
+        var material = unlit ? flat : kind is MeshKind.Cube or MeshKind.Plane ? faceted : lit;
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(color);
         Raylib.DrawMesh(Meshes[kind], material, Matrix4x4.Transpose(m));
         Triangles += Meshes[kind].TriangleCount;
@@ -87,6 +90,8 @@ public sealed unsafe class MeshDrawer : IDisposable
         var defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         lit.Shader = defaultShader;
         flat.Shader = defaultShader;
+        faceted.Shader = defaultShader;
+        Raylib.UnloadMaterial(faceted);
         Raylib.UnloadMaterial(lit);
         Raylib.UnloadMaterial(flat);
     }
