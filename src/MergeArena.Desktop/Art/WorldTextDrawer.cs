@@ -34,7 +34,7 @@ public sealed class WorldTextDrawer
             if (px < 3f) continue;
             px = MathF.Min(px, 400f);
             var screen = Raylib.GetWorldToScreen(Quads.ToRaylib(p), view);
-            var font = Fonts.Get((int)MathF.Round(px), true);
+            var font = Fonts.Get(AtlasSize(px), true);
             var bytes = Bytes(t.text);
             fixed (byte* b = bytes)
             {
@@ -55,6 +55,13 @@ public sealed class WorldTextDrawer
                 Raylib.DrawTextEx(font, text, at, px, spacing, MeshDrawer.ToColor(t.color));
             }
         }
+    }
+
+    /// <summary>Atlas sizes in steps, so text that grows or moves in depth does not ask for a new atlas every frame.</summary>
+    public static int AtlasSize(float px)
+    {
+        int step = px <= 24f ? 2 : px <= 64f ? 4 : 8;
+        return Math.Max(step, (int)MathF.Round(px / step) * step);
     }
 
     private byte[] Bytes(string text)
