@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MergeArena.Engine;
 
 namespace MergeArena.Desktop.Art;
@@ -95,8 +96,8 @@ public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
     /// <summary>The pose from the animator on the shape's object or its nearest ancestor (idle when none).</summary>
     public static Pose PoseFor(ShapeRenderer shape, PoseStyle style)
     {
-        var p = shape.transform.position;
-        float phase = Frac(p.X * 0.37f + p.Z * 0.61f);
+        // A phase per object (not per position: a dragged unit would jitter) keeps idle units out of step.
+        float phase = (RuntimeHelpers.GetHashCode(shape.sceneObject) & 1023) / 1024f;
         for (var t = shape.transform; t is not null; t = t.Parent)
         {
             var animator = t.sceneObject.GetComponent<Animator>();
