@@ -195,7 +195,7 @@ public static class UnitModels
                 break;
         }
 
-        if (level == 4 || level == 5 || level == 8 || level >= 10) Shield(b, tier, trim, level);
+        if (level == 4 || level == 5 || level == 8 || level >= 10) Shield(b, tier, level);
         return PoseStyle.Melee;
     }
 
@@ -210,14 +210,13 @@ public static class UnitModels
         if (glow) b.AddHeld(g, R, MeshKind.Cube, new(0f, 0.09f + length * 0.5f, 0f), new(width * 0.35f, length * 0.9f, 0.03f), new Rgba(1f, 1f, 0.8f), glow: true);
     }
 
-    private static void Shield(ModelBuilder b, Rgba tier, Rgba trim, int level)
+    private static void Shield(ModelBuilder b, Rgba tier, int level)
     {
         var rim = level >= 7 ? Palette.Gold : Palette.Steel;
         var at = new Vector3(-0.33f, 0.4f, 0.1f);
         b.Add(MeshKind.Cylinder, Bone.ArmL, at, new(0.36f, 0.05f, 0.36f), rim, new(90f, 0f, 0f));
         b.Add(MeshKind.Cylinder, Bone.ArmL, at + new Vector3(0f, 0f, 0.015f), new(0.3f, 0.05f, 0.3f), tier, new(90f, 0f, 0f));
         b.Add(MeshKind.Sphere, Bone.ArmL, at + new Vector3(0f, 0f, 0.045f), new(0.09f), level >= 10 ? Palette.Magic : Palette.Gold, glow: level >= 10);
-        _ = trim;
     }
 
     private static PoseStyle RangedWeapon(ModelBuilder b, int level)
