@@ -94,7 +94,8 @@ public static class HudBuilder
     private static (SceneObject panel, Text coin, SceneObject button) ResultPanel(Transform root, string name, string title, Rgba titleColor,
         string buttonText, Action onClick)
     {
-        var dim = UiFactory.FullImage(root, "", new Rgba(0, 0, 0, 0.6f), name);
+        // The dimmer fades in from clear when the panel opens.
+        var dim = UiFactory.FullImage(root, "", new Rgba(0, 0, 0, 0f), name);
         var t = dim.transform;
         var label = UiFactory.Text(t, title, new Vector2(600, 120), new Vector2(0, 230), 96f, titleColor, name: "Title");
         label.bold = true;

@@ -232,6 +232,7 @@ public sealed class UIController : Component
         Play(AudioType.Victory, 0.3f);
         GameController.Intance.isPause = true;
         Victory?.SetActive(true);
+        Victory?.GetComponent<Image>()?.TweenFade(0.7f, 1f);
         if (TextWinCoin is not null) TextWinCoin.text = "+" + HelperFunc.ConvertCoin(coinLevel);
         TextX10?.SetActive(xCoin);
         ButtonNextResult?.SetActive(true);
@@ -243,6 +244,7 @@ public sealed class UIController : Component
         Play(AudioType.Failed, 0.3f);
         GameController.Intance.isPause = true;
         Lose?.SetActive(true);
+        Lose?.GetComponent<Image>()?.TweenFade(0.7f, 1f);
         if (TextLoseCoin is not null) TextLoseCoin.text = "+" + HelperFunc.ConvertCoin(coinLevel);
         ButtonReplayResult?.SetActive(true);
     }
