@@ -1,9 +1,15 @@
+using MergeArena.Engine;
+
 namespace MergeArena.Bench;
 
+/// <summary>Runs every benchmark and prints one line per measurement.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        Log.SetConsole(false);
+        PrefsBench.Run();
+        CoreFrameBench.Run();
         return 0;
     }
 }
