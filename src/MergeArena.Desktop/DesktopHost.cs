@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using MergeArena.Desktop.Audio;
 using MergeArena.Desktop.Render;
@@ -21,6 +22,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Longest frame step in seconds; a stall (window drag, breakpoint) does not become one huge step.</summary>
     public const float MaxStep = 0.1f;
 
+    /// <summary>Setting: frames per second the window aims at (0 = as fast as it can, for measuring).</summary>
+    public const string FpsSetting = "window.fps";
+
     private static readonly Color Sky = new(135, 190, 235, 255);
 
     private readonly GameHost host;
@@ -29,8 +33,15 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioOut? audio;
     private bool windowOpen;
     private bool paused;
+    private readonly long startedAt;
 
-    public DesktopHost(GameHost host) => this.host = host;
+    /// <param name="host">The opened game.</param>
+    /// <param name="startedAt">Stopwatch timestamp of process start-up, for the start-up time in the log.</param>
+    public DesktopHost(GameHost host, long startedAt)
+    {
+        this.host = host;
+        this.startedAt = startedAt;
+    }
 
     /// <summary>Runs until the window closes or --frames is reached; the exit code.</summary>
     public int Run()
@@ -47,7 +58,8 @@ public sealed class DesktopHost : IDisposable
         }
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        int fps = Math.Max(0, host.Settings.GetInt(FpsSetting, 60));
+        Raylib.SetTargetFPS(fps);
 
         audio = new RaylibAudioOut();
         world.Audio = audio;
@@ -62,6 +74,7 @@ public sealed class DesktopHost : IDisposable
 
         int frames = 0;
         int limit = options.Frames ?? int.MaxValue;
+        long firstFrameAt = 0;
         while (!Raylib.WindowShouldClose())
         {
             TrackPause(world);
@@ -76,12 +89,24 @@ public sealed class DesktopHost : IDisposable
             uiRenderer.Draw(world);
             Raylib.EndDrawing();
 
-            if (++frames >= limit) break;
+            if (frames++ == 0) firstFrameAt = Stopwatch.GetTimestamp();
+            if (frames >= limit) break;
         }
+        LogTimings(frames, firstFrameAt, fps);
         int code = 0;
         if (options.Screenshot is not null && !Screenshot(options.Screenshot)) code = 1;
         world.Quit();
         return code;
+    }
+
+    // One line per run: how long until the first frame was on screen, and the mean frame time after it.
+    private void LogTimings(int frames, long firstFrameAt, int fps)
+    {
+        if (frames == 0) return;
+        double startup = Stopwatch.GetElapsedTime(startedAt, firstFrameAt).TotalMilliseconds;
+        double rest = Stopwatch.GetElapsedTime(firstFrameAt).TotalMilliseconds;
+        string mean = frames > 1 ? $"{rest / (frames - 1):0.00} ms mean frame" : "one frame";
+        Log.Info($"Window: {frames} frames, first frame after {startup:0} ms, {mean}{(fps > 0 ? $" ({fps} fps cap)" : "")}");
     }
 
     /// <summary>Minimised or unfocused pauses the game; restored and focused resumes it (one event per change).</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using MergeArena.Hosting;
 
@@ -11,6 +12,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        long startedAt = Stopwatch.GetTimestamp();
         var options = GameOptions.Parse(args, out string? error);
         if (options is null)
         {
@@ -54,7 +56,7 @@ public static class Program
                 host.RunHeadless();
                 return 0;
             }
-            return RunWindow(host);
+            return RunWindow(host, startedAt);
         }
     }
 
@@ -68,9 +70,9 @@ public static class Program
 
     // Kept out of Main so a headless run never compiles a method that touches Raylib.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(GameHost host)
+    private static int RunWindow(GameHost host, long startedAt)
     {
-        using var window = new DesktopHost(host);
+        using var window = new DesktopHost(host, startedAt);
         return window.Run();
     }
 }

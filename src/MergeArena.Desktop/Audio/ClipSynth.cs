@@ -13,6 +13,9 @@ public static class ClipSynth
         "ArrowHit", "SkillHit", "Victory", "Failed", "Click", "StartBattle", "UnlockChar", "BGM",
     ];
 
+    /// <summary>Loudest sample value of any clip.</summary>
+    public const float MaxPeak = 0.9f;
+
     /// <summary>The id of the short blip played for clip ids nobody made.</summary>
     public const string Blip = "Blip";
 
@@ -94,6 +97,13 @@ public static class ClipSynth
             // A few milliseconds of fade at the end so no clip clicks when it stops.
             float tail = MathF.Min(1f, (n - i) / (SampleRate * 0.004f));
             data[i] = sample(t, i / (float)n) * tail;
+        }
+        // Layers can add up past full scale; scale the clip down rather than let it clip.
+        float peak = 0f;
+        foreach (float v in data) peak = MathF.Max(peak, MathF.Abs(v));
+        if (peak > MaxPeak)
+        {
+            for (int i = 0; i < n; i++) data[i] *= MaxPeak / peak;
         }
         return data;
     }
