@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using MergeArena.Desktop.Audio;
+using MergeArena.Desktop.Input;
 using MergeArena.Desktop.Render;
 using MergeArena.Engine;
 using MergeArena.Hosting;
@@ -32,7 +33,7 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? uiRenderer;
     private RaylibAudioOut? audio;
     private bool windowOpen;
-    private bool paused;
+    private readonly PauseTracker pause = new();
     private readonly long startedAt;
 
     /// <param name="host">The opened game.</param>
@@ -112,22 +113,18 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Minimised or unfocused pauses the game; restored and focused resumes it (one event per change).</summary>
     private void TrackPause(World world)
     {
-        bool now = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
-        if (now == paused) return;
-        paused = now;
+        if (pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is not bool paused) return;
         Log.Info(paused ? "Window minimised or unfocused: game paused" : "Window restored: game resumed");
         world.Pause(paused);
     }
 
     private static void ReportPointer(World world)
     {
-        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
-        int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
-        world.ScreenSize = new Vector2(rw, rh);
-        var m = Raylib.GetMousePosition();
-        float x = m.X * rw / sw, y = m.Y * rh / sh;
-        // The engine's screen origin is the bottom left with y up.
-        world.Pointer.Report(new Vector2(x, rh - y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.ScreenSize = render;
+        var p = PointerMapping.ToEngine(Raylib.GetMousePosition(), window, render);
+        world.Pointer.Report(p, Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
     private static Color Background()
