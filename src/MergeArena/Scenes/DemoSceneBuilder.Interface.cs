@@ -26,6 +26,7 @@ public static partial class DemoSceneBuilder
             label: "Click me", fontSize: 40f, onClick: () =>
             {
                 clicks++;
+                world.Find<DemoMusic>()?.source?.PlayOneShot("Click");
                 if (label is not null) label.text = clicks == 1 ? "Clicked once" : $"Clicked {clicks} times";
             });
         label = button.GetComponentInChildren<Text>();
@@ -48,7 +49,5 @@ public static partial class DemoSceneBuilder
             .Append(Tweens.To(() => fill.fillAmount, v => fill.fillAmount = v, 0.1f, 1.5f, fill.sceneObject))
             .Append(Tweens.To(() => fill.fillAmount, v => fill.fillAmount = v, 1f, 1.5f, fill.sceneObject))
             .SetLoops(-1);
-
-        _ = world;
     }
 }

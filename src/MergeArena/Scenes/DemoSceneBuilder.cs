@@ -46,6 +46,12 @@ public static partial class DemoSceneBuilder
         post.transform.position = new Vector3(2.4f, 0.8f, 1.2f);
         post.color = new Rgba(0.55f, 0.45f, 0.85f);
 
+        var sound = new SceneObject("Sound").AddComponent<AudioSource>();
+        sound.clip = "BGM";
+        sound.loop = true;
+        sound.volume = 0.6f;
+        box.AddComponent<DemoMusic>().source = sound;
+
         BuildInterface(world);
     }
 
@@ -67,7 +73,17 @@ public sealed class ColorToggle : Component
     protected override void OnPointerDown(PointerEvent e)
     {
         presses++;
+        World.Current.Find<DemoMusic>()?.source?.PlayOneShot("Merge");
         var shape = GetComponent<ShapeRenderer>();
         if (shape is not null) shape.color = presses % 2 == 1 ? Second : First;
     }
+}
+
+/// <summary>Starts the demo's soft music loop.</summary>
+public sealed class DemoMusic : Component
+{
+    /// <summary>The source that plays the loop and the demo's one-shots.</summary>
+    public AudioSource? source;
+
+    protected override void Start() => source?.Play();
 }
