@@ -20,6 +20,23 @@ public static class SpriteArt
     private static readonly Color Wood = new(150, 95, 50, 255);
     private static readonly Color Ink = new(40, 44, 58, 255);
 
+    /// <summary>Draws a sprite id into a rectangle (pixels, top-left origin) with a tint.</summary>
+    public delegate void Drawer(string id, Rectangle r, Color tint);
+
+    private static readonly List<(string prefix, Drawer draw)> Extra = [];
+
+    /// <summary>
+    /// Lets other parts of the host draw the sprite ids starting with <paramref name="prefix"/> (unit portraits
+    /// rendered from the models, say); the latest registration of a prefix wins.
+    /// </summary>
+    public static void Register(string prefix, Drawer draw)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        ArgumentNullException.ThrowIfNull(draw);
+        Extra.RemoveAll(e => e.prefix == prefix);
+        Extra.Insert(0, (prefix, draw));
+    }
+
     /// <summary>True for sprites drawn square whatever their rect (round icons).</summary>
     public static bool IsSquare(string id) => id switch
     {
@@ -30,6 +47,12 @@ public static class SpriteArt
     /// <summary>Draws sprite <paramref name="id"/> filling <paramref name="r"/>, multiplied by <paramref name="tint"/>.</summary>
     public static void Draw(string id, Rectangle r, Color tint)
     {
+        for (int i = 0; i < Extra.Count; i++)
+        {
+            if (!id.StartsWith(Extra[i].prefix, StringComparison.Ordinal)) continue;
+            Extra[i].draw(id, r, tint);
+            return;
+        }
         switch (id)
         {
             case "" or "white" or "square":
