@@ -64,7 +64,7 @@ public sealed class UiRenderer : IDisposable
 
     private static void DrawImage(Image image, Rectangle r, Color tint)
     {
-        if (image.preserveAspect && SpriteArt.IsSquare(image.sprite))
+        if (image.preserveAspect && UiSprites.IsSquare(image.sprite))
         {
             float s = MathF.Min(r.Width, r.Height);
             r = new Rectangle(-s * 0.5f, -s * 0.5f, s, s);
@@ -75,7 +75,7 @@ public sealed class UiRenderer : IDisposable
             if (fill <= 0f) return;
             r.Width *= fill;
         }
-        SpriteArt.Draw(image.sprite, r, tint);
+        UiSprites.Draw(image.sprite, r, tint);
     }
 
     // A button shows pressed on its own graphic and on the graphics of its direct children (its label).

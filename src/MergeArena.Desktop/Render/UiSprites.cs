@@ -7,7 +7,7 @@ namespace MergeArena.Desktop.Render;
 /// The interface sprites, drawn procedurally by id into a rectangle (pixels, top-left origin, y down) and tinted.
 /// Ids nobody drew become a plain tinted rounded rectangle; an empty id, "white" or "square" a plain rectangle.
 /// </summary>
-public static class SpriteArt
+public static class UiSprites
 {
     private const int Segments = 8;
 
