@@ -5,7 +5,7 @@ namespace MergeArena.Scenes;
 
 /// <summary>
 /// A small scene that exercises the host: a camera, a lit box on the ground that changes colour when clicked,
-/// a button with a label and an endlessly pulsing image. Started with --demo.
+/// two unit models, a button with a label, an endlessly pulsing image and a soft music loop. Started with --demo.
 /// </summary>
 public static partial class DemoSceneBuilder
 {
@@ -21,29 +21,39 @@ public static partial class DemoSceneBuilder
 
         var ground = new SceneObject("Ground").AddComponent<ShapeRenderer>();
         ground.kind = ShapeKind.Box;
-        ground.size = new Vector3(9, 0.1f, 9);
+        ground.size = new Vector3(24, 0.1f, 24);
         ground.offset = new Vector3(0, -0.05f, 0);
         ground.color = new Rgba(0.42f, 0.66f, 0.36f);
 
         var box = new SceneObject("Clickable Box");
-        box.transform.position = new Vector3(0, 0.75f, 0);
+        box.transform.position = new Vector3(0, 0.6f, 0);
         var shape = box.AddComponent<ShapeRenderer>();
         shape.kind = ShapeKind.Box;
-        shape.size = new Vector3(1.5f);
+        shape.size = new Vector3(1.2f);
         shape.color = ColorToggle.First;
-        box.AddComponent<BoxCollider>().size = new Vector3(1.5f);
+        box.AddComponent<BoxCollider>().size = new Vector3(1.2f);
         box.AddComponent<ColorToggle>();
         box.transform.TweenLocalRotateEuler(new Vector3(0, 360, 0), 8f).SetEase(Ease.Linear).SetLoops(-1);
 
+        // Two unit models beside it, turned to face the camera.
+        foreach (var (id, x) in new[] { ("m3", -2.1f), ("s3", 2.1f) })
+        {
+            var unit = new SceneObject("Model " + id).AddComponent<ShapeRenderer>();
+            unit.kind = ShapeKind.Model;
+            unit.modelId = id;
+            unit.transform.position = new Vector3(x, 0, 1.4f);
+            unit.transform.eulerAngles = new Vector3(0, 180, 0);
+        }
+
         var ball = new SceneObject("Ball").AddComponent<ShapeRenderer>();
         ball.kind = ShapeKind.Sphere;
-        ball.transform.position = new Vector3(-2.4f, 0.5f, 1.2f);
+        ball.transform.position = new Vector3(-3.2f, 0.5f, 4f);
         ball.color = new Rgba(0.95f, 0.75f, 0.2f);
 
         var post = new SceneObject("Post").AddComponent<ShapeRenderer>();
         post.kind = ShapeKind.Cylinder;
         post.size = new Vector3(0.6f, 1.6f, 0.6f);
-        post.transform.position = new Vector3(2.4f, 0.8f, 1.2f);
+        post.transform.position = new Vector3(3.2f, 0.8f, 4f);
         post.color = new Rgba(0.55f, 0.45f, 0.85f);
 
         var sound = new SceneObject("Sound").AddComponent<AudioSource>();
