@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using MergeArena.Hosting;
@@ -38,7 +39,7 @@ public static class Program
         {
             host = GameHost.Open(options);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DbException)
         {
             Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
             return 1;

@@ -73,6 +73,18 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_exits_1_with_the_reason()
+    {
+        string file = folder.File("taken");
+        File.WriteAllText(file, "a file, not a folder");
+
+        var (code, _, errors) = Run("--headless", "--frames", "1", "--data-dir", file);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("Cannot use the data folder: ", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_a_display_the_window_is_not_opened_and_nothing_is_written()
     {
         string?[] saved = [Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")];
