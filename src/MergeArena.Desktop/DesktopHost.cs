@@ -75,7 +75,7 @@ public sealed class DesktopHost : IDisposable
 
         int frames = 0;
         int limit = options.Frames ?? int.MaxValue;
-        long firstFrameAt = 0;
+        long firstFrameAt = 0, firstFrameBytes = 0;
         while (!Raylib.WindowShouldClose())
         {
             TrackPause(world);
@@ -90,10 +90,14 @@ public sealed class DesktopHost : IDisposable
             uiRenderer.Draw(world);
             Raylib.EndDrawing();
 
-            if (frames++ == 0) firstFrameAt = Stopwatch.GetTimestamp();
+            if (frames++ == 0)
+            {
+                firstFrameAt = Stopwatch.GetTimestamp();
+                firstFrameBytes = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (frames >= limit) break;
         }
-        LogTimings(frames, firstFrameAt, fps);
+        LogTimings(frames, firstFrameAt, GC.GetAllocatedBytesForCurrentThread() - firstFrameBytes, fps);
         int code = 0;
         if (options.Screenshot is not null && !Screenshot(options.Screenshot)) code = 1;
         world.Quit();
@@ -101,12 +105,12 @@ public sealed class DesktopHost : IDisposable
     }
 
     // One line per run: how long until the first frame was on screen, and the mean frame time after it.
-    private void LogTimings(int frames, long firstFrameAt, int fps)
+    private void LogTimings(int frames, long firstFrameAt, long bytes, int fps)
     {
         if (frames == 0) return;
         double startup = Stopwatch.GetElapsedTime(startedAt, firstFrameAt).TotalMilliseconds;
         double rest = Stopwatch.GetElapsedTime(firstFrameAt).TotalMilliseconds;
-        string mean = frames > 1 ? $"{rest / (frames - 1):0.00} ms mean frame" : "one frame";
+        string mean = frames > 1 ? $"{rest / (frames - 1):0.00} ms mean frame, {bytes / (frames - 1)} bytes allocated per frame" : "one frame";
         Log.Info($"Window: {frames} frames, first frame after {startup:0} ms, {mean}{(fps > 0 ? $" ({fps} fps cap)" : "")}");
     }
 
