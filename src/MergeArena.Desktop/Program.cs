@@ -13,6 +13,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The art preview is a developer tool with flags of its own.
+        if (Array.IndexOf(args, "--art-preview") >= 0) return Art.ArtPreview.Run(args);
         long startedAt = Stopwatch.GetTimestamp();
         var options = GameOptions.Parse(args, out string? error);
         if (options is null)
