@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private readonly GameHost host;
     private WorldRenderer? worldRenderer;
     private UiRenderer? uiRenderer;
+    private Portraits? portraits;
     private RaylibAudioOut? audio;
     private bool windowOpen;
     private readonly PauseTracker pause = new();
@@ -67,6 +68,7 @@ public sealed class DesktopHost : IDisposable
         world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         worldRenderer = new WorldRenderer();
         uiRenderer = new UiRenderer();
+        portraits = new Portraits(worldRenderer);
         if (!host.Start(out string? error))
         {
             Console.Error.WriteLine(error);
@@ -83,6 +85,7 @@ public sealed class DesktopHost : IDisposable
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
             host.Frame(dt > 0f ? dt : 1f / 60f);
             audio.Update();
+            portraits.RenderPending();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background());
@@ -172,6 +175,7 @@ public sealed class DesktopHost : IDisposable
             audio = null;
         }
         uiRenderer?.Dispose();
+        portraits?.Dispose();
         worldRenderer?.Dispose();
         Fonts.UnloadAll();
         if (windowOpen)

@@ -19,6 +19,13 @@ public static partial class DemoSceneBuilder
         UiFactory.Text(root, "Click the box or the button", new Vector2(680, 50), new Vector2(0, -140), 30f,
             new Rgba(0.12f, 0.18f, 0.3f), anchor: top);
 
+        // Portraits of the two unit models, each on a card.
+        foreach (var (id, x) in new[] { ("m3", -120f), ("s3", 120f) })
+        {
+            UiFactory.Image(root, "panel", new Vector2(150, 150), new Vector2(x, -260), new Rgba(0.25f, 0.4f, 0.7f), anchor: top);
+            UiFactory.Image(root, "portrait_" + id, new Vector2(136, 136), new Vector2(x, -260), anchor: top).raycastTarget = false;
+        }
+
         UiFactory.Image(root, "panel", new Vector2(420, 120), new Vector2(0, 250), new Rgba(1f, 0.97f, 0.9f), anchor: bottom);
         Text? label = null;
         int clicks = 0;
