@@ -65,7 +65,7 @@ public static class UiSprites
                 Panel(r, tint);
                 break;
             case "button":
-                ButtonShape(r, Mul(Blue, tint));
+                ButtonShape(r, BaseOrTint(Blue, tint));
                 break;
             case "button_green":
                 ButtonShape(r, Mul(Green, tint));
@@ -88,7 +88,7 @@ public static class UiSprites
             case "bar_fill_green":
                 Bar(r, Mul(Green, tint), gloss: true);
                 break;
-            case "bar_fill_yellow" or "bar_fill":
+            case "bar_fill_yellow":
                 Bar(r, Mul(Gold, tint), gloss: true);
                 break;
             case "coin":
@@ -119,9 +119,47 @@ public static class UiSprites
                 Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, Radius(r)), Segments, MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.05f), tint);
                 break;
             default:
-                Raylib.DrawRectangleRounded(r, Roundness(r, Radius(r)), Segments, tint);
+                DrawFamily(id, r, tint);
                 break;
         }
+    }
+
+    // Ids the game names by purpose ("button_buy", "bar_fill", "badge_ad") take the look of their family, in the
+    // widget's tint; an untinted button gets the family's default colour.
+    private static void DrawFamily(string id, Rectangle r, Color tint)
+    {
+        if (id.StartsWith("button", StringComparison.Ordinal))
+        {
+            var fallback = id.Contains("fight", StringComparison.Ordinal) ? Orange : id.Contains("buy", StringComparison.Ordinal) ? Green : Blue;
+            ButtonShape(r, BaseOrTint(fallback, tint));
+        }
+        else if (id.StartsWith("bar", StringComparison.Ordinal))
+        {
+            Bar(r, tint, gloss: id.Contains("fill", StringComparison.Ordinal));
+        }
+        else if (id.StartsWith("badge", StringComparison.Ordinal))
+        {
+            Pill(r, tint);
+        }
+        else if (id.StartsWith("coin", StringComparison.Ordinal))
+        {
+            Coin(Square(r), tint);
+        }
+        else
+        {
+            Raylib.DrawRectangleRounded(r, Roundness(r, Radius(r)), Segments, tint);
+        }
+    }
+
+    // A white tint means "no colour asked for": use the sprite's own colour; any other tint is the colour.
+    private static Color BaseOrTint(Color own, Color tint) =>
+        tint.R == 255 && tint.G == 255 && tint.B == 255 ? new Color(own.R, own.G, own.B, tint.A) : tint;
+
+    private static void Pill(Rectangle r, Color tint)
+    {
+        float edge = MathF.Max(1.5f, MathF.Min(r.Width, r.Height) * 0.1f);
+        Raylib.DrawRectangleRounded(r, 0.6f, Segments, Darker(tint, 0.6f));
+        Raylib.DrawRectangleRounded(Inset(r, edge), 0.6f, Segments, tint);
     }
 
     /// <summary>Channel-wise product of two colours (a sprite's own colour under the widget's tint).</summary>
