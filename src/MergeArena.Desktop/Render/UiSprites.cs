@@ -209,8 +209,9 @@ public static class UiSprites
         Raylib.DrawRectangleRounded(r, Roundness(r, radius), Segments, Darker(baseColor, 0.62f));
         var body = new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
         Raylib.DrawRectangleRounded(body, Roundness(body, radius), Segments, baseColor);
-        var gloss = new Rectangle(body.X + radius * 0.5f, body.Y + body.Height * 0.1f, body.Width - radius, body.Height * 0.26f);
-        Raylib.DrawRectangleRounded(gloss, 1f, Segments, WithAlpha(Lighter(baseColor, 0.4f), 110));
+        // A faint sheen along the top: strong enough to read as a raised button, faint enough for white labels.
+        var gloss = new Rectangle(body.X + radius * 0.5f, body.Y + body.Height * 0.08f, body.Width - radius, body.Height * 0.2f);
+        Raylib.DrawRectangleRounded(gloss, 1f, Segments, WithAlpha(Lighter(baseColor, 0.35f), 80));
     }
 
     private static void Bar(Rectangle r, Color c, bool gloss)
