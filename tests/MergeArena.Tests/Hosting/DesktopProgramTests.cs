@@ -64,7 +64,8 @@ public sealed class DesktopProgramTests : IDisposable
     {
         string data = Path.Combine(folder.Path, "data");
 
-        var (code, output, _) = Run("--headless", "--frames", "30", "--stage", "3", "--data-dir", data);
+        // The demo scene keeps the run off the network (the loading scene probes its connection).
+        var (code, output, _) = Run("--headless", "--demo", "--frames", "30", "--stage", "3", "--data-dir", data);
 
         Assert.Equal(0, code);
         Assert.Contains("Headless run finished after 30 frames (0.50 s of game time)", output, StringComparison.Ordinal);

@@ -11,9 +11,10 @@ public sealed class GameHostTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
+    // The demo scene keeps these runs off the network (the loading scene probes its connection).
     private GameHost Open(params string[] args)
     {
-        var options = GameOptions.Parse([.. args, "--data-dir", folder.Path], out string? error);
+        var options = GameOptions.Parse(["--demo", .. args, "--data-dir", folder.Path], out string? error);
         Assert.True(options is not null, error);
         return GameHost.Open(options);
     }
@@ -22,7 +23,7 @@ public sealed class GameHostTests : IDisposable
     public void A_first_run_makes_the_data_folder_with_its_log_and_prefs()
     {
         string nested = Path.Combine(folder.Path, "new", "place");
-        var options = GameOptions.Parse(["--data-dir", nested, "--headless", "--frames", "3"], out _)!;
+        var options = GameOptions.Parse(["--demo", "--data-dir", nested, "--headless", "--frames", "3"], out _)!;
 
         using (var host = GameHost.Open(options))
         {
