@@ -1,11 +1,81 @@
+using System.Data.Common;
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using MergeArena.Hosting;
+
 namespace MergeArena.Desktop;
 
+/// <summary>Parses the flags, opens the game and runs it in a window or headless.</summary>
 public static class Program
 {
+    /// <summary>The line printed when a window is asked for but there is no display to put it on.</summary>
+    public const string NoDisplayMessage = "No display found: set DISPLAY or run with --headless";
+
     public static int Main(string[] args)
     {
+        // The art preview is a developer tool with flags of its own.
         if (Array.IndexOf(args, "--art-preview") >= 0) return Art.ArtPreview.Run(args);
-        Console.WriteLine("Merge Arena");
-        return 0;
+        long startedAt = Stopwatch.GetTimestamp();
+        var options = GameOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(GameOptions.Usage);
+            return GameOptions.UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+        // Without a display InitWindow takes the process down, so say so before anything opens.
+        if (!options.Headless && !HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 1;
+        }
+
+        GameHost host;
+        try
+        {
+            host = GameHost.Open(options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DbException)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
+            return 1;
+        }
+        using (host)
+        {
+            if (!host.CanStart(out error))
+            {
+                Console.Error.WriteLine(error);
+                return GameOptions.UsageExitCode;
+            }
+            if (options.Headless)
+            {
+                host.Start(out _);
+                host.RunHeadless();
+                return 0;
+            }
+            return RunWindow(host, startedAt);
+        }
+    }
+
+    /// <summary>True when DISPLAY or WAYLAND_DISPLAY names a display (always true off Linux).</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    // Kept out of Main so a headless run never compiles a method that touches Raylib.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunWindow(GameHost host, long startedAt)
+    {
+        using var window = new DesktopHost(host, startedAt);
+        return window.Run();
     }
 }

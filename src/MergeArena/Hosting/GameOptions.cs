@@ -1,8 +1,11 @@
 namespace MergeArena.Hosting;
 
 /// <summary>How a host starts the game.</summary>
-public sealed class GameOptions
+public sealed partial class GameOptions
 {
+    /// <summary>Frames a headless run steps when --frames is not given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
     /// <summary>Writable data folder (prefs.db, game.log, settings.json, analytics).</summary>
     public string? DataFolder { get; set; }
 
@@ -20,4 +23,22 @@ public sealed class GameOptions
 
     /// <summary>Extra "key=value" settings from the command line.</summary>
     public List<string> SettingOverrides { get; } = [];
+
+    /// <summary>No window: a fixed step of 1/60 s and no native library.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Frames to run before exiting, or null to run until the window closes (headless: <see cref="DefaultHeadlessFrames"/>).</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>PNG file written from the last frame drawn (window only).</summary>
+    public string? Screenshot { get; set; }
+
+    /// <summary>Starts the engine demo scene instead of the game.</summary>
+    public bool Demo { get; set; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool Help { get; set; }
+
+    /// <summary>Frames a headless run steps.</summary>
+    public int HeadlessFrames => Frames ?? DefaultHeadlessFrames;
 }

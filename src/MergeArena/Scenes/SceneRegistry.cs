@@ -12,6 +12,7 @@ public static class SceneRegistry
     {
         world.Scenes.Register(LoadScene, LoadSceneBuilder.Build);
         world.Scenes.Register(GameScene, GameSceneBuilder.Build);
+        world.Scenes.Register(DemoSceneBuilder.SceneName, DemoSceneBuilder.Build);
         world.Scenes.Register(GallerySceneBuilder.SceneName, GallerySceneBuilder.Build);
     }
 }

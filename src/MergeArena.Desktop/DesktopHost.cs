@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Numerics;
+using MergeArena.Desktop.Audio;
+using MergeArena.Desktop.Input;
+using MergeArena.Desktop.Render;
+using MergeArena.Engine;
+using MergeArena.Hosting;
+using Raylib_cs;
+
+namespace MergeArena.Desktop;
+
+/// <summary>
+/// The window: a resizable 540 × 960 Raylib window that steps the world with the measured frame time (clamped to
+/// 0.1 s), feeds it the mouse, draws the 3D scene and the interface, plays its sounds and sends pause and quit.
+/// High-DPI: the window is made without the HighDpi flag and everything uses the render (framebuffer) size, so
+/// a screenshot always matches the frame; the mouse is scaled from window to render pixels.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Window size at start, in pixels.</summary>
+    public const int StartWidth = 540, StartHeight = 960;
+
+    /// <summary>Longest frame step in seconds; a stall (window drag, breakpoint) does not become one huge step.</summary>
+    public const float MaxStep = 0.1f;
+
+    /// <summary>Setting: frames per second the window aims at (0 = as fast as it can, for measuring).</summary>
+    public const string FpsSetting = "window.fps";
+
+    private static readonly Color Sky = new(135, 190, 235, 255);
+
+    private readonly GameHost host;
+    private WorldRenderer? worldRenderer;
+    private UiRenderer? uiRenderer;
+    private Portraits? portraits;
+    private RaylibAudioOut? audio;
+    private bool windowOpen;
+    private readonly PauseTracker pause = new();
+    private readonly long startedAt;
+
+    /// <param name="host">The opened game.</param>
+    /// <param name="startedAt">Stopwatch timestamp of process start-up, for the start-up time in the log.</param>
+    public DesktopHost(GameHost host, long startedAt)
+    {
+        this.host = host;
+        this.startedAt = startedAt;
+    }
+
+    /// <summary>Runs until the window closes or --frames is reached; the exit code.</summary>
+    public int Run()
+    {
+        var world = host.World;
+        var options = host.Options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, "Merge Arena");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 display)");
+            return 1;
+        }
+        windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int fps = Math.Max(0, host.Settings.GetInt(FpsSetting, 60));
+        Raylib.SetTargetFPS(fps);
+
+        audio = new RaylibAudioOut();
+        world.Audio = audio;
+        world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        worldRenderer = new WorldRenderer();
+        uiRenderer = new UiRenderer();
+        portraits = new Portraits(worldRenderer);
+        if (!host.Start(out string? error))
+        {
+            Console.Error.WriteLine(error);
+            return GameOptions.UsageExitCode;
+        }
+
+        int frames = 0;
+        int limit = options.Frames ?? int.MaxValue;
+        long firstFrameAt = 0, firstFrameBytes = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            TrackPause(world);
+            ReportPointer(world);
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
+            host.Frame(dt > 0f ? dt : 1f / 60f);
+            audio.Update();
+            portraits.RenderPending();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Background());
+            worldRenderer.Draw(world);
+            uiRenderer.Draw(world);
+            Raylib.EndDrawing();
+
+            if (frames++ == 0)
+            {
+                firstFrameAt = Stopwatch.GetTimestamp();
+                firstFrameBytes = GC.GetAllocatedBytesForCurrentThread();
+            }
+            if (frames >= limit) break;
+        }
+        LogTimings(frames, firstFrameAt, GC.GetAllocatedBytesForCurrentThread() - firstFrameBytes, fps);
+        int code = 0;
+        if (options.Screenshot is not null && !Screenshot(options.Screenshot)) code = 1;
+        world.Quit();
+        return code;
+    }
+
+    // One line per run: how long until the first frame was on screen, and the mean frame time after it.
+    private void LogTimings(int frames, long firstFrameAt, long bytes, int fps)
+    {
+        if (frames == 0) return;
+        double startup = Stopwatch.GetElapsedTime(startedAt, firstFrameAt).TotalMilliseconds;
+        double rest = Stopwatch.GetElapsedTime(firstFrameAt).TotalMilliseconds;
+        string mean = frames > 1 ? $"{rest / (frames - 1):0.00} ms mean frame, {bytes / (frames - 1)} bytes allocated per frame" : "one frame";
+        Log.Info($"Window: {frames} frames, first frame after {startup:0} ms, {mean}{(fps > 0 ? $" ({fps} fps cap)" : "")}");
+    }
+
+    /// <summary>Minimised or unfocused pauses the game; restored and focused resumes it (one event per change).</summary>
+    private void TrackPause(World world)
+    {
+        if (pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is not bool paused) return;
+        Log.Info(paused ? "Window minimised or unfocused: game paused" : "Window restored: game resumed");
+        world.Pause(paused);
+    }
+
+    private static void ReportPointer(World world)
+    {
+        var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.ScreenSize = render;
+        var p = PointerMapping.ToEngine(Raylib.GetMousePosition(), window, render);
+        world.Pointer.Report(p, Raylib.IsMouseButtonDown(MouseButton.Left));
+    }
+
+    private static Color Background()
+    {
+        var cam = Camera.main;
+        if (cam is null) return Sky;
+        var c = cam.backgroundColor;
+        return new Color(ToByte(c.r), ToByte(c.g), ToByte(c.b), (byte)255);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    // TakeScreenshot drops the folders of its path, so read the frame back and write it where it was asked for.
+    private static bool Screenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) Console.Error.WriteLine($"Screenshot: could not write {full}");
+            else Log.Info($"Screenshot written to {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Screenshot: could not write {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (audio is not null)
+        {
+            host.World.Audio = new NullAudioOut();
+            audio.Dispose();
+            audio = null;
+        }
+        uiRenderer?.Dispose();
+        portraits?.Dispose();
+        worldRenderer?.Dispose();
+        Fonts.UnloadAll();
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using MergeArena.Engine;
+using MergeArena.Scenes;
+
+namespace MergeArena.Hosting;
+
+/// <summary>
+/// The game for a real run: data folder, game.log, SQLite prefs and settings, the scenes and the first one loaded.
+/// The window host and the headless host both step it; it knows nothing of Raylib.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Seconds of game time per headless frame.</summary>
+    public const float HeadlessStep = 1f / 60f;
+
+    /// <summary>File name of the log inside the data folder.</summary>
+    public const string LogFileName = "game.log";
+
+    /// <summary>The prefs key the starting stage is stored under.</summary>
+    public const string LevelKey = "Level";
+
+    private readonly IDisposable logHandle;
+    private bool disposed;
+
+    private GameHost(GameOptions options, string dataFolder, IDisposable logHandle, World world, Settings settings)
+    {
+        Options = options;
+        DataFolder = dataFolder;
+        this.logHandle = logHandle;
+        World = world;
+        Settings = settings;
+    }
+
+    public GameOptions Options { get; }
+
+    /// <summary>The writable data folder of this run (made on first run).</summary>
+    public string DataFolder { get; }
+
+    public World World { get; }
+
+    /// <summary>settings.json, MERGEARENA_* environment variables and --set flags.</summary>
+    public Settings Settings { get; }
+
+    /// <summary>
+    /// Makes the data folder, opens game.log, prefs.db and the settings, and builds the world (no scene yet).
+    /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot be used.
+    /// </summary>
+    public static GameHost Open(GameOptions options, IClock? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        string folder = Path.GetFullPath(string.IsNullOrWhiteSpace(options.DataFolder) ? Settings.DefaultDataFolder() : options.DataFolder);
+        Directory.CreateDirectory(folder);
+        var logHandle = Log.AddSink(new FileLogSink(Path.Combine(folder, LogFileName)));
+        try
+        {
+            clock ??= new SystemClock();
+            var settings = Settings.Load(folder, []);
+            foreach (string pair in options.SettingOverrides)
+            {
+                int eq = pair.IndexOf('=', StringComparison.Ordinal);
+                if (eq > 0) settings.Set(pair[..eq].Trim(), pair[(eq + 1)..]);
+            }
+            var world = new World(new SqlitePrefs(folder, clock), clock) { DataFolder = folder };
+            SceneRegistry.RegisterAll(world);
+            Log.Info($"Merge Arena: data folder {folder}");
+            return new GameHost(options, folder, logHandle, world, settings);
+        }
+        catch
+        {
+            logHandle.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>False with a one-line <paramref name="error"/> when the start scene is not a registered scene.</summary>
+    public bool CanStart(out string? error)
+    {
+        error = World.Scenes.IsRegistered(Options.StartScene)
+            ? null
+            : $"Unknown scene '{Options.StartScene}' (scenes: {SceneRegistry.LoadScene}, {SceneRegistry.GameScene}, {DemoSceneBuilder.SceneName})";
+        return error is null;
+    }
+
+    /// <summary>Stores the starting stage and loads the start scene; false with an error line when the scene is unknown.</summary>
+    public bool Start(out string? error)
+    {
+        if (!CanStart(out error)) return false;
+        if (Options.Stage is int stage) World.Prefs.SetInt(LevelKey, stage);
+        World.Scenes.LoadSceneNow(Options.StartScene);
+        return true;
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> game seconds.</summary>
+    public void Frame(float dt) => World.Frame(dt);
+
+    /// <summary>The headless loop: fixed 1/60 s frames until <see cref="GameOptions.HeadlessFrames"/>, then the quit event.</summary>
+    public void RunHeadless()
+    {
+        int frames = Options.HeadlessFrames;
+        for (int i = 0; i < frames; i++) World.Frame(HeadlessStep);
+        World.Quit();
+        Log.Info($"Headless run finished after {frames} frames ({World.time:0.00} s of game time)");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        World.Dispose();
+        logHandle.Dispose();
+    }
+}
