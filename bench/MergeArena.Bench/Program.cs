@@ -10,6 +10,7 @@ public static class Program
         Log.SetConsole(false);
         PrefsBench.Run();
         CoreFrameBench.Run();
+        EngineFrameBench.Run();
         return 0;
     }
 }

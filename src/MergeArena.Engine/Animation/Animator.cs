@@ -139,8 +139,12 @@ public sealed class Animator : Component
 
     private void Send(string method)
     {
-        foreach (var c in sceneObject.Components)
+        // By index: a handler may add components (a foreach would throw), and the interface enumerator allocates.
+        var list = sceneObject.Components;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
+            var c = list[i];
             var type = c.GetType();
             if (!Methods.TryGetValue((type, method), out var m))
             {

@@ -2,28 +2,314 @@ using System.Numerics;
 
 namespace MergeArena.Engine;
 
-/// <summary>Small deterministic physics: bodies, capsule and box colliders, raycasts, trigger contacts.</summary>
+/// <summary>
+/// Small deterministic physics: bodies, capsule, box and sphere colliders, raycasts, capsule pushes by mass and
+/// trigger contacts (3D and the interface's 2D colliders). Colliders and bodies register when they wake and leave
+/// when destroyed; those on inactive objects or disabled are ignored. Everything runs in registration order.
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly World world;
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider2D> colliders2D = [];
+    private readonly ContactSet contacts = new();
+    private readonly ContactSet contacts2D = new();
+    private readonly List<(Collider a, Collider b)> enters = [];
+    private readonly List<(Collider2D a, Collider2D b)> enters2D = [];
+    private WorldShape[] shapes = new WorldShape[32];
+    private Rigidbody?[] owners = new Rigidbody?[32];
+    private bool[] live = new bool[32];
+    private WorldShape2D[] shapes2D = new WorldShape2D[16];
+    private bool[] live2D = new bool[16];
+    private int nextId = 1;
 
     internal PhysicsWorld(World world) => this.world = world;
 
     /// <summary>Gravity in world units per second squared.</summary>
     public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
 
-    /// <summary>Moves bodies, separates solid capsules and reports trigger contacts.</summary>
+    /// <summary>Height of the ground plane in world units; non-kinematic bodies never sink below it.</summary>
+    public float groundHeight { get; set; }
+
+    /// <summary>Registered 3D colliders (awake and not destroyed), in registration order.</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>Registered bodies, in registration order.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    /// <summary>Registered 2D colliders, in registration order.</summary>
+    public IReadOnlyList<Collider2D> Colliders2D => colliders2D;
+
+    internal void Register(Rigidbody body) => bodies.Add(body);
+
+    internal void Unregister(Rigidbody body) => bodies.Remove(body);
+
+    internal void Register(Collider c)
+    {
+        c.physicsId = nextId++;
+        colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c) => colliders.Remove(c);
+
+    internal void Register(Collider2D c)
+    {
+        c.physicsId = nextId++;
+        colliders2D.Add(c);
+    }
+
+    internal void Unregister(Collider2D c) => colliders2D.Remove(c);
+
+    /// <summary>Moves bodies, separates solid capsules and reports trigger contacts that began.</summary>
     internal void Step(float dt)
     {
         _ = world;
-        _ = dt;
+        Integrate(dt);
+        Snapshot();
+        if (SeparateCapsules()) Snapshot();
+        FindContacts();
+        FindContacts2D();
+        // Handlers run after detection, so colliders they make or move wait for the next step.
+        for (int i = 0; i < enters.Count; i++)
+        {
+            var (a, b) = enters[i];
+            SendEnter(a.sceneObject, b);
+            SendEnter(b.sceneObject, a);
+        }
+        enters.Clear();
+        for (int i = 0; i < enters2D.Count; i++)
+        {
+            var (a, b) = enters2D[i];
+            SendEnter2D(a.sceneObject, b);
+            SendEnter2D(b.sceneObject, a);
+        }
+        enters2D.Clear();
     }
 
-    /// <summary>Nearest hit of an enabled collider on <paramref name="layerMask"/> within <paramref name="maxDistance"/>.</summary>
+    private void Integrate(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.isKinematic || !body.isActiveAndEnabled) continue;
+            var t = body.transform;
+            if (body.useGravity) body.velocity += gravity * dt;
+            var p = t.position + body.velocity * dt;
+            if (p.Y < groundHeight)
+            {
+                p.Y = groundHeight;
+                if (body.velocity.Y < 0f) body.velocity = body.velocity with { Y = 0f };
+            }
+            t.position = p;
+            body.angularVelocity *= Math.Clamp(1f - body.angularDrag * dt, 0f, 1f);
+            float rate = body.angularVelocity.Length();
+            if (rate > 1e-9f)
+            {
+                var turn = Quaternion.CreateFromAxisAngle(body.angularVelocity / rate, rate * dt);
+                t.rotation = Quaternion.Normalize(MathX.Then(t.rotation, turn));
+            }
+        }
+    }
+
+    /// <summary>World shapes of the colliders that take part in this step.</summary>
+    private void Snapshot()
+    {
+        int n = colliders.Count;
+        if (shapes.Length < n)
+        {
+            int size = Math.Max(n, shapes.Length * 2);
+            shapes = new WorldShape[size];
+            owners = new Rigidbody?[size];
+            live = new bool[size];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            live[i] = c.isActiveAndEnabled;
+            if (!live[i]) continue;
+            shapes[i] = c.WorldShape();
+            owners[i] = c.attachedRigidbody;
+        }
+    }
+
+    /// <summary>
+    /// Pushes overlapping solid capsules apart in x–z by their overlap, shared in inverse proportion to mass (no body,
+    /// a kinematic or an inactive body does not move). One pass in registration order; returns whether anything moved.
+    /// </summary>
+    private bool SeparateCapsules()
+    {
+        bool moved = false;
+        int n = colliders.Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (!live[i] || colliders[i] is not CapsuleCollider ci || ci.isTrigger) continue;
+            for (int j = i + 1; j < n; j++)
+            {
+                if (!live[j] || colliders[j] is not CapsuleCollider cj || cj.isTrigger) continue;
+                if (SameOwner(i, j)) continue;
+                ref readonly var si = ref shapes[i];
+                ref readonly var sj = ref shapes[j];
+                if (!WorldShape.MayTouch(si, sj)) continue;
+                float reach = si.radius + sj.radius;
+                float d2 = Overlap3D.SegmentSegment(si.a, si.b, sj.a, sj.b, out var pi, out var pj);
+                if (d2 >= reach * reach) continue;
+                float wi = InverseMass(owners[i]);
+                float wj = InverseMass(owners[j]);
+                if (wi + wj <= 0f) continue;
+                var dir = Flat(pi - pj);
+                if (dir.LengthSquared() < 1e-12f) dir = Flat(si.center - sj.center);
+                // Exactly on top of each other: any fixed direction keeps the step deterministic.
+                if (dir.LengthSquared() < 1e-12f) dir = Vector3.UnitX;
+                dir = Vector3.Normalize(dir);
+                var push = dir * (reach - MathF.Sqrt(d2));
+                if (wi > 0f)
+                {
+                    var delta = push * (wi / (wi + wj));
+                    owners[i]!.transform.position += delta;
+                    shapes[i] = si.Moved(delta);
+                }
+                if (wj > 0f)
+                {
+                    var delta = -push * (wj / (wi + wj));
+                    owners[j]!.transform.position += delta;
+                    shapes[j] = sj.Moved(delta);
+                }
+                moved = true;
+            }
+        }
+        return moved;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static float InverseMass(Rigidbody? body)
+    {
+        if (body is null || body.isKinematic || !body.isActiveAndEnabled) return 0f;
+        return 1f / MathF.Max(body.mass, 1e-6f);
+    }
+
+    private bool SameOwner(int i, int j) =>
+        ReferenceEquals(colliders[i].sceneObject, colliders[j].sceneObject)
+        || (owners[i] is not null && ReferenceEquals(owners[i], owners[j]));
+
+    /// <summary>Contacts between a trigger and any other enabled collider, solid or trigger.</summary>
+    private void FindContacts()
+    {
+        contacts.Begin();
+        int n = colliders.Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (!live[i]) continue;
+            var ci = colliders[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                if (!live[j]) continue;
+                var cj = colliders[j];
+                if (!ci.isTrigger && !cj.isTrigger) continue;
+                if (SameOwner(i, j)) continue;
+                if (!Overlap3D.Overlaps(shapes[i], shapes[j])) continue;
+                if (contacts.Touch(ci.physicsId, cj.physicsId)) enters.Add((ci, cj));
+            }
+        }
+    }
+
+    private void FindContacts2D()
+    {
+        contacts2D.Begin();
+        int n = colliders2D.Count;
+        if (shapes2D.Length < n)
+        {
+            int size = Math.Max(n, shapes2D.Length * 2);
+            shapes2D = new WorldShape2D[size];
+            live2D = new bool[size];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders2D[i];
+            live2D[i] = c.isActiveAndEnabled;
+            if (live2D[i]) shapes2D[i] = c.WorldShape();
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!live2D[i]) continue;
+            var ci = colliders2D[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                if (!live2D[j]) continue;
+                var cj = colliders2D[j];
+                if (!ci.isTrigger && !cj.isTrigger) continue;
+                if (ReferenceEquals(ci.sceneObject, cj.sceneObject)) continue;
+                if (!WorldShape2D.Overlaps(shapes2D[i], shapes2D[j])) continue;
+                if (contacts2D.Touch(ci.physicsId, cj.physicsId)) enters2D.Add((ci, cj));
+            }
+        }
+    }
+
+    private static void SendEnter(SceneObject obj, Collider other)
+    {
+        if (!obj.IsAlive()) return;
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.destroyed || !c.awoken) continue;
+            try
+            {
+                c.OnTriggerEnter(other);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.OnTriggerEnter failed: {e}");
+            }
+        }
+    }
+
+    private static void SendEnter2D(SceneObject obj, Collider2D other)
+    {
+        if (!obj.IsAlive()) return;
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.destroyed || !c.awoken) continue;
+            try
+            {
+                c.OnTriggerEnter2D(other);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name}.OnTriggerEnter2D failed: {e}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Nearest hit of an enabled collider on <paramref name="layerMask"/> within <paramref name="maxDistance"/> world
+    /// units. Triggers count too, so a dead unit (whose capsule became a trigger) can still be picked. A ray that
+    /// starts inside a collider does not hit that collider.
+    /// </summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask)
     {
         hit = default;
-        return false;
+        float len = ray.direction.Length();
+        if (!(len > 1e-12f) || !(maxDistance >= 0f)) return false;
+        var dir = ray.direction / len;
+        float best = float.PositiveInfinity;
+        bool found = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            int layer = c.sceneObject.layer;
+            if ((uint)layer >= 32 || (layerMask & (1 << layer)) == 0) continue;
+            if (!c.isActiveAndEnabled) continue;
+            if (!RayCasts.Cast(c.WorldShape(), ray.origin, dir, out float t, out var normal)) continue;
+            if (t > maxDistance || t >= best) continue;
+            best = t;
+            found = true;
+            hit = new RaycastHit { collider = c, distance = t, point = ray.origin + dir * t, normal = normal };
+        }
+        return found;
     }
 }
 
@@ -32,8 +318,16 @@ public static class Physics
 {
     public const int AllLayers = ~0;
 
+    /// <summary>Nearest collider hit along the ray within <paramref name="maxDistance"/> world units on the layers of <paramref name="layerMask"/>.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         World.Current.Physics.Raycast(ray, out hit, maxDistance, layerMask);
+
+    /// <summary>The current world's gravity in world units per second squared.</summary>
+    public static Vector3 gravity
+    {
+        get => World.Current.Physics.gravity;
+        set => World.Current.Physics.gravity = value;
+    }
 }
 
 /// <summary>A half-line from an origin along a unit direction.</summary>
@@ -46,8 +340,16 @@ public readonly record struct Ray(Vector3 origin, Vector3 direction)
 public struct RaycastHit
 {
     public Collider collider;
+
+    /// <summary>World point where the ray entered the collider.</summary>
     public Vector3 point;
+
+    /// <summary>World units from the ray origin.</summary>
     public float distance;
+
+    /// <summary>Outward unit normal of the surface at the hit point.</summary>
+    public Vector3 normal;
+
     public readonly SceneObject sceneObject => collider.sceneObject;
     public readonly Transform transform => collider.transform;
 }

@@ -321,7 +321,7 @@ public sealed class UiTests : IDisposable
         Assert.Throws<ArgumentException>(() => game.Click(new SceneObject("NotAWidget")));
     }
 
-    [Fact(Skip = "Enable once the pointer dispatch sends presses to widgets.")]
+    [Fact]
     public void HeadlessClickFiresTheButtonOnceThroughThePointer()
     {
         using var game = new HeadlessGame();
