@@ -15,6 +15,9 @@ public sealed class GameOptions
     /// <summary>A bot plays.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>Shows the level-authoring panel in the game scene.</summary>
+    public bool Author { get; set; }
+
     /// <summary>Seed for anything random (bot choices).</summary>
     public int Seed { get; set; } = 1;
 
