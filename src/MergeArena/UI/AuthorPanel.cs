@@ -77,7 +77,7 @@ public sealed class AuthorPanel : Component
         if (table is null) return;
         for (int i = 0; i < JSONReader.BoardCells; i++)
         {
-            var box = table.GetBoxWithID(i, true).GetComponent<Box>();
+            var box = table.GetBoxWithID(i, true)?.GetComponent<Box>();
             if (box is not null) box.CharTarget = null;
         }
     }
