@@ -74,7 +74,7 @@ public sealed class AuthorPanel : Component
         gc.listEnemy.Clear();
         gc.enemyHP = 0f;
         var table = TableControl.Intance;
-        if (table is null) return;
+        if (!table.IsAlive()) return;
         for (int i = 0; i < JSONReader.BoardCells; i++)
         {
             var box = table.GetBoxWithID(i, true)?.GetComponent<Box>();

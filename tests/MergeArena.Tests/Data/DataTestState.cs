@@ -14,6 +14,7 @@ public sealed class DataTestState : IDisposable
     {
         StaticData.ResetForNewRun();
         GameController.Intance = null!;
+        TableControl.Intance = null!;
     }
 
     public void Dispose()
@@ -22,6 +23,7 @@ public sealed class DataTestState : IDisposable
         GameSettings.Current = settings;
         StaticData.ResetForNewRun();
         GameController.Intance = null!;
+        TableControl.Intance = null!;
     }
 }
 
