@@ -48,19 +48,17 @@ public sealed partial class LoadingScene : Component
 
     protected override void Start()
     {
+        var frame = progress?.transform.Parent?.sceneObject.GetComponent<RectTransform>();
+        maxSize = frame is null ? 0f : frame.rectSize.X;
+        if (progress is not null) progress.sizeDelta = new Vector2(0f, BarHeight);
         StaticData.level = Prefs.GetInt("Level", 0);
+        StartRoutine(CheckInternetConnection());
         if (progress is null)
         {
             Log.Warn("LoadingScene: the scene has no progress bar; loading without one.");
-            StartRoutine(CheckInternetConnection());
             Tweens.DelayedCall(BarSeconds, Finish);
             return;
         }
-
-        var frame = progress.transform.Parent?.sceneObject.GetComponent<RectTransform>();
-        maxSize = frame is null ? 0f : frame.rectSize.X;
-        progress.sizeDelta = new Vector2(0f, BarHeight);
-        StartRoutine(CheckInternetConnection());
         progress.TweenSize(new Vector2(maxSize - 7f, BarHeight), BarSeconds).OnComplete(Finish);
     }
 
