@@ -76,10 +76,10 @@ public sealed partial class JSONReader : Component
                 damageSum = unchecked(damageSum + template.Dame);
             }
         }
-        else
+        if (hpSum == 0 && damageSum == 0)
         {
-            // A boss with no stage before it: scale its own template instead of an empty army.
-            Log.Warn($"JSONReader: the boss of stage index {StaticData.level} has no stage before it; its strength comes from its own template.");
+            // No army before it (first stage, or an empty one): a boss of no strength would be a free win.
+            Log.Warn($"JSONReader: the boss of stage index {StaticData.level} has no army before it; its strength comes from its own template.");
             var own = TemplateOf(gc, bossBase + 1);
             if (own is not null)
             {

@@ -82,7 +82,7 @@ public sealed class BossStrengthTests
         StaticData.level = 0;
 
         Assert.Equal([0, 1200, 120], game.Reader.CheckTypeBoss());
-        Assert.Single(logs.Lines, l => l.Contains("no stage before it", StringComparison.Ordinal));
+        Assert.Single(logs.Lines, l => l.Contains("no army before it", StringComparison.Ordinal));
     }
 
     private static void SetTemplate(MiniGame game, string id, int hp, int damage)
