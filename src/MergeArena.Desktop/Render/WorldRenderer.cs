@@ -1,15 +1,317 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using MergeArena.Desktop.Art;
 using MergeArena.Engine;
+using Raylib_cs;
 
 namespace MergeArena.Desktop.Render;
 
 /// <summary>Draws the 3D scene of a world through its main camera: shapes, models, sprites, effects, world text.</summary>
 public sealed class WorldRenderer : IDisposable
 {
+    // Sun direction in engine space: from behind the player's camera, high and a little to the left.
+    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
+
+    private readonly MeshLibrary meshes;
+    private readonly Shaders shaders;
+    private readonly MeshDrawer drawer;
+    private readonly ModelLibrary models;
+    private readonly ShapeDrawer shapes;
+    private readonly SpriteArt art;
+    private readonly Particles particles = new();
+    private readonly Trails trails = new();
+    private readonly WorldTextDrawer texts = new();
+
+    private readonly List<ShapeRenderer> shapeList = [];
+    private readonly List<SpriteEntry> spriteList = [];
+    private readonly List<ParticleEffect> effectList = [];
+    private readonly List<TrailEffect> trailList = [];
+    private readonly List<OutlineEffect> outlineList = [];
+    private readonly List<WorldText> textList = [];
+    private readonly List<ShapeRenderer> outlined = [];
+    private readonly List<Glow> glows = [];
+    private readonly List<Shadow> shadows = [];
+    private static readonly Comparison<SpriteEntry> BySortingOrder = static (a, b) =>
+        a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index);
+
+    private readonly record struct SpriteEntry(SpriteRenderer sprite, int order, int index);
+    private readonly record struct Glow(Vector3 position, float size, Rgba color);
+    private readonly record struct Shadow(Vector3 position, float size, float alpha);
+
+    public WorldRenderer()
+    {
+        meshes = new MeshLibrary();
+        shaders = new Shaders();
+        drawer = new MeshDrawer(meshes, shaders);
+        models = new ModelLibrary(meshes);
+        shapes = new ShapeDrawer(drawer, models);
+        art = new SpriteArt();
+    }
+
+    /// <summary>Units get a soft ground shadow drawn under them.</summary>
+    public bool AutoShadows { get; set; } = true;
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int DrawCalls => drawer.DrawCalls;
+
+    /// <summary>Mesh triangles of the last frame.</summary>
+    public int Triangles => drawer.Triangles;
+
+    /// <summary>Live particles after the last frame.</summary>
+    public int ParticleCount => particles.Alive;
+
+    /// <summary>The model ids that have a model of their own.</summary>
+    public IEnumerable<string> ModelIds => models.Ids;
+
     /// <summary>Draws everything in the world that is 3D (call between BeginDrawing and the interface pass).</summary>
     public void Draw(World world)
     {
-        _ = world;
+        drawer.ResetCounters();
+        ShapeDrawer.Time = world.time;
+        var camera = FindCamera(world);
+        Collect(world);
+        particles.Track(effectList);
+        particles.Step(world.deltaTime);
+        trails.Track(trailList, world.time);
+        if (camera is null) return;
+
+        var view = ViewOf(camera);
+        var camPos = view.Position;
+        var fwd = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(fwd, view.Up));
+        var up = Vector3.Cross(right, fwd);
+
+        // The camera's own clip range (Raylib's default near plane wastes depth precision); restored afterwards.
+        double oldNear = Rlgl.GetCullDistanceNear(), oldFar = Rlgl.GetCullDistanceFar();
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.nearClipPlane), Math.Max(camera.nearClipPlane + 1f, camera.farClipPlane));
+        Raylib.BeginMode3D(view);
+        shaders.SetFrame(Quads.ToRaylib(SunDirection), fwd);
+        Rlgl.EnableBackfaceCulling();
+        DrawShapes();
+        DrawOutlines(world.time);
+
+        // Transparent pass: no depth writes, both faces.
+        Rlgl.DrawRenderBatchActive();
+        drawer.ResetCull();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawSprites(false);
+        DrawShadows();
+        DrawSprites(true);
+        trails.Draw(art, camPos, world.time);
+        particles.Draw(art, right, up, false);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawGlows(right, up);
+        particles.Draw(art, right, up, true);
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(oldNear, oldFar);
+
+        texts.Draw(textList, camera, view);
     }
 
-    public void Dispose() { }
+    private static Engine.Camera? FindCamera(World world)
+    {
+        if (ReferenceEquals(World.HasCurrent ? World.Current : null, world))
+        {
+            var main = Engine.Camera.main;
+            if (main is not null && main.IsAlive() && main.isActiveAndEnabled) return main;
+        }
+        var all = world.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Engine.Camera c && c.IsAlive() && c.isActiveAndEnabled) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The Raylib camera of an engine camera (z negated).</summary>
+    public static Camera3D ViewOf(Engine.Camera camera)
+    {
+        var t = camera.transform;
+        var pos = t.position;
+        return new Camera3D
+        {
+            Position = Quads.ToRaylib(pos),
+            Target = Quads.ToRaylib(pos + t.forward),
+            Up = Quads.ToRaylib(t.up),
+            FovY = camera.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    private void Collect(World world)
+    {
+        shapeList.Clear();
+        spriteList.Clear();
+        effectList.Clear();
+        trailList.Clear();
+        outlineList.Clear();
+        textList.Clear();
+        var all = world.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.enabled || !c.IsAlive() || !c.sceneObject.activeInHierarchy) continue;
+            switch (c)
+            {
+                case ShapeRenderer s: shapeList.Add(s); break;
+                case SpriteRenderer s: spriteList.Add(new SpriteEntry(s, s.sortingOrder, i)); break;
+                case ParticleEffect p: effectList.Add(p); break;
+                case TrailEffect t: trailList.Add(t); break;
+                case OutlineEffect o: outlineList.Add(o); break;
+                case WorldText w: textList.Add(w); break;
+            }
+        }
+        if (spriteList.Count > 1) CollectionsMarshal.AsSpan(spriteList).Sort(BySortingOrder);
+    }
+
+    private void DrawShapes()
+    {
+        glows.Clear();
+        shadows.Clear();
+        foreach (var s in shapeList)
+        {
+            shapes.Draw(s);
+            if (s.kind != ShapeKind.Model) continue;
+            var model = shapes.ModelOf(s)!;
+            var p = s.transform.TransformPoint(s.offset);
+            float scale = MathF.Abs(s.transform.lossyScale.X) * s.size.X * model.Scale;
+            if (model.IsUnit && model.Style != PoseStyle.Flyer && AutoShadows) shadows.Add(new Shadow(p, 0.42f * scale, 1f - 0.8f * shapes.LastDead));
+            switch (s.modelId)
+            {
+                case "bolt": glows.Add(new Glow(p, 0.45f * scale, new Rgba(0.3f, 0.8f, 1f, 0.8f))); break;
+                case "orb": glows.Add(new Glow(p, 0.55f * scale, new Rgba(1f, 0.4f, 0.8f, 0.8f))); break;
+            }
+        }
+    }
+
+    private void DrawOutlines(float time)
+    {
+        foreach (var o in outlineList)
+        {
+            outlined.Clear();
+            ShapesUnder(o.transform);
+            // A slow pulse makes the glow read as a highlight rather than a drawing line.
+            float grow = o.width * (1f + 0.25f * MathF.Sin(time * 6f));
+            foreach (var s in outlined)
+            {
+                if (!s.enabled || !s.sceneObject.activeInHierarchy) continue;
+                shapes.Draw(s, grow, o.color);
+            }
+        }
+    }
+
+    /// <summary>Shapes of a tree into <see cref="outlined"/> (by index: the engine's enumerator over children allocates).</summary>
+    private void ShapesUnder(Engine.Transform t)
+    {
+        var components = t.sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ShapeRenderer s) outlined.Add(s);
+        }
+        for (int i = 0; i < t.childCount; i++) ShapesUnder(t.GetChild(i));
+    }
+
+    private void DrawSprites(bool raised)
+    {
+        Texture2D current = default;
+        bool begun = false;
+        foreach (var e in spriteList)
+        {
+            if (raised != e.order > 0) continue;
+            var s = e.sprite;
+            var tex = art.Get(s.spriteId);
+            if (!begun || tex.Id != current.Id)
+            {
+                if (begun) Quads.End();
+                Quads.Begin(tex);
+                current = tex;
+                begun = true;
+            }
+            var m = s.transform.localToWorld;
+            float x0 = -s.pivot.X * s.size.X, x1 = (1f - s.pivot.X) * s.size.X;
+            float y0 = -s.pivot.Y * s.size.Y, y1 = (1f - s.pivot.Y) * s.size.Y;
+            Vector3 a, b, c, d;
+            if (s.upright)
+            {
+                a = new(x0, y0, 0f); b = new(x1, y0, 0f); c = new(x1, y1, 0f); d = new(x0, y1, 0f);
+            }
+            else
+            {
+                a = new(x0, 0f, y0); b = new(x1, 0f, y0); c = new(x1, 0f, y1); d = new(x0, 0f, y1);
+            }
+            Quads.Add(W(a, m), W(b, m), W(c, m), W(d, m), MeshDrawer.ToColor(s.color));
+        }
+        if (begun) Quads.End();
+    }
+
+    private static Vector3 W(Vector3 local, in Matrix4x4 m) => Quads.ToRaylib(Vector3.Transform(local, m));
+
+    private void DrawShadows()
+    {
+        if (shadows.Count == 0) return;
+        Quads.Begin(art.Get("shadow"));
+        foreach (var s in shadows)
+        {
+            var at = Quads.ToRaylib(new Vector3(s.position.X, s.position.Y + 0.02f, s.position.Z));
+            Quads.Flat(at, s.size, new Color((byte)0, (byte)0, (byte)0, (byte)(150 * s.alpha)));
+        }
+        Quads.End();
+    }
+
+    private void DrawGlows(Vector3 right, Vector3 up)
+    {
+        if (glows.Count == 0) return;
+        Quads.Begin(art.Get("dot"));
+        foreach (var g in glows) Quads.Billboard(Quads.ToRaylib(g.position), g.size, 0f, right, up, MeshDrawer.ToColor(g.color));
+        Quads.End();
+    }
+
+    /// <summary>
+    /// Renders a model's whole figure, idling and facing the viewer, into a new square render texture of
+    /// <paramref name="pixels"/> (call outside BeginDrawing; the caller unloads it; draw it with a negative source
+    /// height, render textures are upside down).
+    /// </summary>
+    public RenderTexture2D RenderPortrait(string modelId, int pixels, Rgba background)
+    {
+        var model = models.Get(modelId);
+        var target = Raylib.LoadRenderTexture(pixels, pixels);
+        float h = model.Scale;
+        // Engine space: the model faces +z; look at it from the front, a little from the right and above.
+        var eye = new Vector3(0.55f, 1.0f, 2.3f) * h;
+        var at = new Vector3(0f, 0.62f, 0f) * h;
+        var view = new Camera3D
+        {
+            Position = Quads.ToRaylib(eye),
+            Target = Quads.ToRaylib(at),
+            Up = Vector3.UnitY,
+            FovY = 30f,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(MeshDrawer.ToColor(background));
+        Raylib.BeginMode3D(view);
+        shaders.SetFrame(Quads.ToRaylib(SunDirection), Vector3.Normalize(view.Target - view.Position));
+        Rlgl.EnableBackfaceCulling();
+        var pose = Pose.For(model.Style, "idle", 0.25f, 0f);
+        shapes.DrawPosed(model, pose, Matrix4x4.Identity, Rgba.White);
+        drawer.ResetCull();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return target;
+    }
+
+    public void Dispose()
+    {
+        art.Dispose();
+        models.Dispose();
+        drawer.Dispose();
+        shaders.Dispose();
+        meshes.Dispose();
+    }
 }

@@ -12,5 +12,6 @@ public static class SceneRegistry
     {
         world.Scenes.Register(LoadScene, LoadSceneBuilder.Build);
         world.Scenes.Register(GameScene, GameSceneBuilder.Build);
+        world.Scenes.Register(GallerySceneBuilder.SceneName, GallerySceneBuilder.Build);
     }
 }

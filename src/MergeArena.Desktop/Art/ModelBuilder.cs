@@ -1,0 +1,109 @@
+using System.Numerics;
+using MergeArena.Engine;
+using Raylib_cs;
+
+namespace MergeArena.Desktop.Art;
+
+/// <summary>Collects the parts of a model (at start-up only) and bakes them into one vertex-coloured mesh per bone.</summary>
+public sealed class ModelBuilder(MeshLibrary meshes)
+{
+    private readonly List<ModelPart> parts = [];
+
+    /// <summary>Where held items go: the right hand, with the item's +y tipped forward.</summary>
+    public static readonly Matrix4x4 RightGrip =
+        Matrix4x4.CreateRotationX(35f * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(0.27f, 0.30f, 0.02f);
+
+    /// <summary>The left hand, item +y straight up.</summary>
+    public static readonly Matrix4x4 LeftGrip = Matrix4x4.CreateTranslation(-0.27f, 0.30f, 0.04f);
+
+    public int Count => parts.Count;
+
+    /// <summary>Adds a part centred at <paramref name="pos"/> in model space, optionally turned by Euler degrees.</summary>
+    public ModelBuilder Add(MeshKind mesh, Bone bone, Vector3 pos, Vector3 size, Rgba color, Vector3 euler = default, bool glow = false)
+    {
+        var placement = Matrix4x4.CreateFromQuaternion(MathX.Euler(euler)) * Matrix4x4.CreateTranslation(pos);
+        parts.Add(new ModelPart(mesh, bone, size, placement, color, glow));
+        return this;
+    }
+
+    /// <summary>Adds a part given in the frame of a grip (item space: +y along the blade or shaft).</summary>
+    public ModelBuilder AddHeld(Matrix4x4 grip, Bone bone, MeshKind mesh, Vector3 pos, Vector3 size, Rgba color, Vector3 euler = default, bool glow = false)
+    {
+        var placement = Matrix4x4.CreateFromQuaternion(MathX.Euler(euler)) * Matrix4x4.CreateTranslation(pos) * grip;
+        parts.Add(new ModelPart(mesh, bone, size, placement, color, glow));
+        return this;
+    }
+
+    /// <summary>Bakes the parts into a model.</summary>
+    public ModelDef Build(string id, PoseStyle style, float scale)
+    {
+        var array = parts.ToArray();
+        var baked = new Mesh?[ModelDef.BoneCount];
+        for (int b = 0; b < baked.Length; b++) baked[b] = Bake(array, (Bone)b);
+        return new ModelDef(id, array, baked, style, scale);
+    }
+
+    private readonly record struct Vertex(Vector3 position, Vector3 normal, Color color);
+
+    private unsafe Mesh? Bake(ModelPart[] all, Bone bone)
+    {
+        // Shared vertices with an index list: software rasterisers pay per vertex shaded.
+        var index = new Dictionary<Vertex, int>();
+        var vertices = new List<Vertex>();
+        var indices = new List<ushort>();
+        foreach (var p in all)
+        {
+            if (p.Bone != bone) continue;
+            // Glowing orbs draw the eye: they keep the full facet count.
+            var src = p.Glow ? meshes[p.Mesh] : meshes[p.Mesh, p.Size];
+            var m = p.Matrix(0f);
+            Matrix4x4.Invert(m, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var c = MeshDrawer.ToColor(p.Color);
+            c.A = p.Glow ? (byte)0 : (byte)255;
+            var sv = (Vector3*)src.Vertices;
+            var sn = (Vector3*)src.Normals;
+            int n = src.Indices != null ? src.TriangleCount * 3 : src.VertexCount;
+            for (int i = 0; i < n; i++)
+            {
+                int k = src.Indices != null ? src.Indices[i] : i;
+                var v = new Vertex(
+                    Round(Vector3.Transform(sv[k], m)),
+                    Round(Vector3.Normalize(Vector3.TransformNormal(sn[k], normalMatrix))),
+                    c);
+                if (!index.TryGetValue(v, out int at))
+                {
+                    at = vertices.Count;
+                    index[v] = at;
+                    vertices.Add(v);
+                }
+                indices.Add((ushort)at);
+            }
+        }
+        if (indices.Count == 0) return null;
+        if (vertices.Count > ushort.MaxValue) throw new InvalidOperationException($"Model bone {bone} has too many vertices");
+
+        var mesh = new Mesh(vertices.Count, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var pos = mesh.VerticesAs<Vector3>();
+        var nrm = mesh.NormalsAs<Vector3>();
+        var col = mesh.ColorsAs<Color>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            pos[i] = vertices[i].position;
+            nrm[i] = vertices[i].normal;
+            col[i] = vertices[i].color;
+        }
+        for (int i = 0; i < indices.Count; i++) idx[i] = indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static Vector3 Round(Vector3 v) =>
+        new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+}

@@ -1,0 +1,48 @@
+using MergeArena.Engine;
+
+namespace MergeArena.Desktop.Art;
+
+/// <summary>Every procedural model by id, built once; unknown ids get a neutral placeholder.</summary>
+public sealed class ModelLibrary : IDisposable
+{
+    private readonly Dictionary<string, ModelDef> models = [];
+    private readonly HashSet<string> reported = [];
+
+    public ModelLibrary(MeshLibrary meshes)
+    {
+        for (int level = 1; level <= 11; level++)
+        {
+            Add(UnitModels.Build(meshes, false, level));
+            Add(UnitModels.Build(meshes, true, level));
+        }
+        Add(PropModels.Arrow(meshes));
+        Add(PropModels.Bolt(meshes));
+        Add(PropModels.Orb(meshes));
+        Add(PropModels.Cell(meshes));
+        Add(PropModels.Dragon(meshes));
+        Placeholder = PropModels.Placeholder(meshes);
+    }
+
+    /// <summary>Shown for ids without a model.</summary>
+    public ModelDef Placeholder { get; }
+
+    /// <summary>The ids that have a model of their own.</summary>
+    public IEnumerable<string> Ids => models.Keys;
+
+    /// <summary>The model of <paramref name="id"/>, or the placeholder (reported once per id).</summary>
+    public ModelDef Get(string id)
+    {
+        if (models.TryGetValue(id, out var m)) return m;
+        if (reported.Add(id)) Log.Warn($"Art: no model '{id}', drawing a placeholder");
+        return Placeholder;
+    }
+
+    private void Add(ModelDef m) => models[m.Id] = m;
+
+    public void Dispose()
+    {
+        foreach (var m in models.Values) m.Unload();
+        Placeholder.Unload();
+        models.Clear();
+    }
+}

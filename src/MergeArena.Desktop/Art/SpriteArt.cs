@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace MergeArena.Desktop.Art;
+
+/// <summary>
+/// Sprite textures painted in code at start-up: "cell" (tile with a rounded outline), "cell_marker" (highlight
+/// glow), "hp_bg", "hp_green", "hp_red" (bars), "shadow" (soft blob), "board" (backdrop), plus the particle dot,
+/// ring and spark. Unknown ids draw as a plain tinted quad.
+/// </summary>
+public sealed class SpriteArt : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> textures = [];
+
+    public SpriteArt()
+    {
+        Add("cell", 128, 128, (u, v) => Cell(u, v));
+        Add("cell_marker", 128, 128, (u, v) => Marker(u, v));
+        Add("hp_bg", 128, 32, (u, v) => Bar(u, v, new Vector3(0.12f, 0.1f, 0.12f), 0.9f));
+        Add("hp_green", 128, 32, (u, v) => Bar(u, v, new Vector3(0.35f, 0.9f, 0.25f), 1f));
+        Add("hp_red", 128, 32, (u, v) => Bar(u, v, new Vector3(0.95f, 0.25f, 0.22f), 1f));
+        Add("shadow", 64, 64, (u, v) => Blob(u, v, 0f, 0.5f));
+        Add("board", 256, 256, (u, v) => Board(u, v));
+        Add("dot", 32, 32, (u, v) => Blob(u, v, 1f, 1f));
+        Add("ring", 128, 128, (u, v) => Ring(u, v));
+        Add("spark", 64, 64, (u, v) => Spark(u, v));
+        White = Add("white", 4, 4, static (_, _) => Vector4.One);
+    }
+
+    /// <summary>A white texture for untextured quads.</summary>
+    public Texture2D White { get; }
+
+    /// <summary>The texture of a sprite id, or white for unknown ids.</summary>
+    public Texture2D Get(string id) => textures.TryGetValue(id, out var t) ? t : White;
+
+    private unsafe Texture2D Add(string id, int w, int h, Func<float, float, Vector4> paint)
+    {
+        var image = Raylib.GenImageColor(w, h, new Color(0, 0, 0, 0));
+        var px = (Color*)image.Data;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                // u, v from -1 to 1 across the texture.
+                float u = (x + 0.5f) / w * 2f - 1f;
+                float v = (y + 0.5f) / h * 2f - 1f;
+                var c = Vector4.Clamp(paint(u, v), Vector4.Zero, Vector4.One) * 255f;
+                px[y * w + x] = new Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
+            }
+        }
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        // Bilinear without mipmaps: cheaper per pixel on a software renderer, and sprites are seldom much minified.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        textures[id] = tex;
+        return tex;
+    }
+
+    /// <summary>Signed distance to a rounded box of half size (hx, hy) and corner radius r.</summary>
+    private static float RoundBox(float u, float v, float hx, float hy, float r)
+    {
+        float qx = MathF.Abs(u) - hx + r;
+        float qy = MathF.Abs(v) - hy + r;
+        float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+
+    private static float Fill(float d, float soft) => Math.Clamp(0.5f - d / soft, 0f, 1f);
+
+    private static Vector4 Cell(float u, float v)
+    {
+        float d = RoundBox(u, v, 0.94f, 0.94f, 0.28f);
+        float body = Fill(d, 0.03f);
+        float edge = Fill(MathF.Abs(d + 0.07f) - 0.045f, 0.03f);
+        float inner = 0.28f + 0.1f * (1f - (u * u + v * v) * 0.5f);
+        float a = MathF.Max(body * inner, edge * 0.95f);
+        return new Vector4(1f, 1f, 1f, a);
+    }
+
+    private static Vector4 Marker(float u, float v)
+    {
+        float d = RoundBox(u, v, 0.86f, 0.86f, 0.28f);
+        float ring = MathF.Exp(-MathF.Abs(d) * 14f);
+        float inside = d < 0f ? 0.25f : 0f;
+        return new Vector4(1f, 1f, 1f, MathF.Max(ring, inside));
+    }
+
+    private static Vector4 Bar(float u, float v, Vector3 color, float alpha)
+    {
+        // The texture is 4:1, so round the ends by v only.
+        float d = RoundBox(u * 4f, v, 3.9f, 0.9f, 0.85f);
+        float body = Fill(d, 0.12f);
+        float shine = v > 0.1f ? 1.25f : 1f;
+        float border = Fill(-d - 0.22f, 0.12f);
+        var c = Vector3.Lerp(color * 0.45f, color * shine, border);
+        return new Vector4(c, body * alpha);
+    }
+
+    private static Vector4 Blob(float u, float v, float white, float alpha)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float a = MathF.Max(0f, 1f - r);
+        return new Vector4(white, white, white, a * a * (3f - 2f * a) * alpha * 2f);
+    }
+
+    private static Vector4 Board(float u, float v)
+    {
+        float d = RoundBox(u, v, 0.97f, 0.97f, 0.12f);
+        float body = Fill(d, 0.01f);
+        float edge = Fill(MathF.Abs(d + 0.03f) - 0.015f, 0.01f);
+        float shade = 0.85f + 0.15f * (1f - MathF.Abs(v));
+        return new Vector4(new Vector3(shade) * (1f - edge * 0.3f), body);
+    }
+
+    private static Vector4 Ring(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float a = MathF.Exp(-MathF.Pow((r - 0.8f) * 9f, 2f));
+        return new Vector4(1f, 1f, 1f, a);
+    }
+
+    private static Vector4 Spark(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float core = MathF.Max(0f, 1f - r * 2.2f);
+        float rays = MathF.Max(0f, 1f - MathF.Abs(u) * 12f) * MathF.Max(0f, 1f - MathF.Abs(v))
+            + MathF.Max(0f, 1f - MathF.Abs(v) * 12f) * MathF.Max(0f, 1f - MathF.Abs(u));
+        return new Vector4(1f, 1f, 1f, Math.Clamp(core * core + rays * 0.8f, 0f, 1f));
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        textures.Clear();
+    }
+}

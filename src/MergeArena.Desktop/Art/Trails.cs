@@ -1,0 +1,127 @@
+using System.Numerics;
+using MergeArena.Engine;
+
+namespace MergeArena.Desktop.Art;
+
+/// <summary>
+/// Point histories of <see cref="TrailEffect"/>s, kept by the renderer: a point per frame while the object lives,
+/// drawn as a camera-facing ribbon fading from the start to the end colour over the trail's time. A trail whose
+/// object has gone fades out before it is dropped.
+/// </summary>
+public sealed class Trails
+{
+    private const int MaxPoints = 48;
+
+    private sealed class History
+    {
+        public readonly Vector3[] points = new Vector3[MaxPoints];
+        public readonly float[] times = new float[MaxPoints];
+        public int count;
+        public bool seen;
+        public float life;
+        public float width;
+        public Rgba start;
+        public Rgba end;
+    }
+
+    private readonly Dictionary<TrailEffect, History> live = [];
+    private readonly Stack<History> spare = new();
+    private readonly List<TrailEffect> gone = [];
+
+    /// <summary>Trails being drawn.</summary>
+    public int Count => live.Count;
+
+    /// <summary>Records this frame's points at game time <paramref name="now"/> and drops expired histories.</summary>
+    public void Track(List<TrailEffect> trails, float now)
+    {
+        foreach (var h in live.Values) h.seen = false;
+        foreach (var t in trails)
+        {
+            if (!live.TryGetValue(t, out var h))
+            {
+                h = spare.Count > 0 ? spare.Pop() : new History();
+                h.count = 0;
+                live[t] = h;
+            }
+            h.seen = true;
+            h.life = MathF.Max(0.01f, t.time);
+            h.width = t.width;
+            h.start = t.startColor;
+            h.end = t.endColor;
+            Push(h, t.transform.position, now);
+        }
+        foreach (var kv in live)
+        {
+            var h = kv.Value;
+            // Drop points older than the trail's time (the oldest sit at the front).
+            int drop = 0;
+            while (drop < h.count && now - h.times[drop] > h.life) drop++;
+            if (drop > 0)
+            {
+                Array.Copy(h.points, drop, h.points, 0, h.count - drop);
+                Array.Copy(h.times, drop, h.times, 0, h.count - drop);
+                h.count -= drop;
+            }
+            if (!h.seen && h.count == 0) gone.Add(kv.Key);
+        }
+        foreach (var t in gone)
+        {
+            spare.Push(live[t]);
+            live.Remove(t);
+        }
+        gone.Clear();
+    }
+
+    private static void Push(History h, Vector3 p, float now)
+    {
+        // A jump of several units in one frame is a reused object, not motion: start the trail over.
+        if (h.count > 0 && Vector3.DistanceSquared(h.points[h.count - 1], p) > 9f) h.count = 0;
+        if (h.count > 0 && Vector3.DistanceSquared(h.points[h.count - 1], p) < 1e-6f)
+        {
+            h.times[h.count - 1] = now;
+            return;
+        }
+        if (h.count == MaxPoints)
+        {
+            Array.Copy(h.points, 1, h.points, 0, MaxPoints - 1);
+            Array.Copy(h.times, 1, h.times, 0, MaxPoints - 1);
+            h.count--;
+        }
+        h.points[h.count] = p;
+        h.times[h.count] = now;
+        h.count++;
+    }
+
+    /// <summary>Draws every ribbon (Raylib space; call inside BeginMode3D with the white texture).</summary>
+    public void Draw(SpriteArt art, Vector3 cameraPosition, float now)
+    {
+        if (live.Count == 0) return;
+        Quads.Begin(art.White);
+        foreach (var h in live.Values)
+        {
+            for (int i = 1; i < h.count; i++)
+            {
+                var a = Quads.ToRaylib(h.points[i - 1]);
+                var b = Quads.ToRaylib(h.points[i]);
+                var dir = b - a;
+                if (dir.LengthSquared() < 1e-8f) continue;
+                var side = Vector3.Cross(dir, cameraPosition - b);
+                if (side.LengthSquared() < 1e-8f) continue;
+                side = Vector3.Normalize(side);
+                float ta = Math.Clamp((now - h.times[i - 1]) / h.life, 0f, 1f);
+                float tb = Math.Clamp((now - h.times[i]) / h.life, 0f, 1f);
+                var ca = Rgba.Lerp(h.start, h.end, ta);
+                var cb = Rgba.Lerp(h.start, h.end, tb);
+                var wa = side * (h.width * 0.5f * (1f - ta));
+                var wb = side * (h.width * 0.5f * (1f - tb));
+                // Colours per end: two half quads keep the fade smooth along the ribbon.
+                var mid = (a + b) * 0.5f;
+                var wm = (wa + wb) * 0.5f;
+                var cm = MeshDrawer.ToColor(Rgba.Lerp(ca, cb, 0.5f));
+                Quads.Add(a - wa, a + wa, mid + wm, mid - wm, MeshDrawer.ToColor(ca));
+                Quads.Add(mid - wm, mid + wm, b + wb, b - wb, cm);
+            }
+        }
+        Quads.End();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Text;
+using MergeArena.Desktop.Render;
+using MergeArena.Engine;
+using Raylib_cs;
+
+namespace MergeArena.Desktop.Art;
+
+/// <summary>
+/// World-space text drawn after the 3D pass: the object's position projected to the screen (points behind the
+/// camera skipped), sized by the text's line height × the object's scale × pixels per world unit at that depth,
+/// with an outline.
+/// </summary>
+public sealed class WorldTextDrawer
+{
+    private readonly Dictionary<string, byte[]> utf8 = [];
+
+    /// <summary>Draws <paramref name="texts"/> seen through <paramref name="camera"/> (engine space) and <paramref name="view"/> (Raylib space).</summary>
+    public unsafe void Draw(List<WorldText> texts, Engine.Camera camera, Camera3D view)
+    {
+        if (texts.Count == 0) return;
+        var camPos = camera.transform.position;
+        var forward = camera.transform.forward;
+        float tanHalf = MathF.Tan(camera.fieldOfView * 0.5f * MathX.Deg2Rad);
+        float screenH = Raylib.GetScreenHeight();
+        foreach (var t in texts)
+        {
+            if (t.text.Length == 0) continue;
+            var p = t.transform.position;
+            float depth = Vector3.Dot(p - camPos, forward);
+            if (depth < 0.05f) continue;
+            float pixelsPerUnit = screenH / (2f * depth * tanHalf);
+            float px = t.size * MathF.Abs(t.transform.lossyScale.Y) * pixelsPerUnit;
+            if (px < 3f) continue;
+            px = MathF.Min(px, 400f);
+            var screen = Raylib.GetWorldToScreen(Quads.ToRaylib(p), view);
+            var font = Fonts.Get(AtlasSize(px), true);
+            var bytes = Bytes(t.text);
+            fixed (byte* b = bytes)
+            {
+                var text = (sbyte*)b;
+                float spacing = px * 0.04f;
+                var size = Raylib.MeasureTextEx(font, text, px, spacing);
+                var at = screen - size * 0.5f;
+                float o = MathF.Max(1f, px * 0.07f);
+                var outline = MeshDrawer.ToColor(t.outline);
+                if (t.outline.a > 0f)
+                {
+                    for (int i = 0; i < 8; i++)
+                    {
+                        var (s, c) = MathF.SinCos(i * MathF.PI * 0.25f);
+                        Raylib.DrawTextEx(font, text, at + new Vector2(c * o, s * o), px, spacing, outline);
+                    }
+                }
+                Raylib.DrawTextEx(font, text, at, px, spacing, MeshDrawer.ToColor(t.color));
+            }
+        }
+    }
+
+    /// <summary>Atlas sizes in steps, so text that grows or moves in depth does not ask for a new atlas every frame.</summary>
+    public static int AtlasSize(float px)
+    {
+        int step = px <= 24f ? 2 : px <= 64f ? 4 : 8;
+        return Math.Max(step, (int)MathF.Round(px / step) * step);
+    }
+
+    private byte[] Bytes(string text)
+    {
+        if (utf8.TryGetValue(text, out var b)) return b;
+        // Changing texts (damage numbers) would grow this forever; start over now and then.
+        if (utf8.Count > 512) utf8.Clear();
+        int n = Encoding.UTF8.GetByteCount(text);
+        b = new byte[n + 1];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, b, 0);
+        utf8[text] = b;
+        return b;
+    }
+}
