@@ -18,6 +18,9 @@ public sealed partial class GameOptions
     /// <summary>A bot plays.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>Shows the level-authoring panel in the game scene.</summary>
+    public bool Author { get; set; }
+
     /// <summary>Seed for anything random (bot choices).</summary>
     public int Seed { get; set; } = 1;
 

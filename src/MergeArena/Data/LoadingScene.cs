@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using MergeArena.Battle;
+using MergeArena.Engine;
+using MergeArena.Platform;
+using MergeArena.Scenes;
+
+namespace MergeArena.Data;
+
+/// <summary>
+/// The loading scene: shows a 3-second bar while it probes the network, then settles the roster, the tuning
+/// logic and the remote values into the prefs and opens the game scene.
+/// </summary>
+public sealed partial class LoadingScene : Component
+{
+    /// <summary>Seconds the bar takes to fill.</summary>
+    public const float BarSeconds = 3f;
+
+    /// <summary>Height of the bar, in canvas units.</summary>
+    public const float BarHeight = 65f;
+
+    /// <summary>The bar's fill rectangle; its parent rectangle is the bar's frame.</summary>
+    public RectTransform progress = null!;
+
+    /// <summary>Unit templates in roster order.</summary>
+    public SceneObject[] listMonster = [];
+
+    /// <summary>Built-in roster text.</summary>
+    public string DataMonster = BuiltInTexts.DataMonster;
+
+    /// <summary>Built-in tuning text.</summary>
+    public string LogicJson = BuiltInTexts.Logic;
+
+    /// <summary>True once the network probe answered without error.</summary>
+    public bool canConnect;
+
+    /// <summary>Full width of the bar's frame, in canvas units.</summary>
+    public float maxSize;
+
+    /// <summary>Where remote values come from.</summary>
+    public IRemoteConfig remoteConfig = RemoteConfigs.Current;
+
+    /// <summary>Settings of this run (the probe address).</summary>
+    public Settings settings = GameSettings.Current;
+
+    /// <summary>True once the network probe has finished, with or without error.</summary>
+    public bool probeDone { get; private set; }
+
+    protected override void Start()
+    {
+        var frame = progress?.transform.Parent?.sceneObject.GetComponent<RectTransform>();
+        maxSize = frame is null ? 0f : frame.rectSize.X;
+        if (progress is not null) progress.sizeDelta = new Vector2(0f, BarHeight);
+        StaticData.level = Prefs.GetInt("Level", 0);
+        StartRoutine(CheckInternetConnection());
+        if (progress is null)
+        {
+            Log.Warn("LoadingScene: the scene has no progress bar; loading without one.");
+            Tweens.DelayedCall(BarSeconds, Finish);
+            return;
+        }
+        progress.TweenSize(new Vector2(maxSize - 7f, BarHeight), BarSeconds).OnComplete(Finish);
+    }
+
+    private void Finish()
+    {
+        UpdateMonster();
+        World.Current.Scenes.LoadScene(SceneRegistry.GameScene);
+    }
+
+    /// <summary>The network probe: a GET of the probe address; <see cref="canConnect"/> is true when it answers without error.</summary>
+    public IEnumerator CheckInternetConnection()
+    {
+        string url = settings.Get(GameSettings.ProbeUrlKey, GameSettings.DefaultProbeUrl);
+        float seconds = settings.GetFloat(GameSettings.ProbeTimeoutKey, GameSettings.DefaultProbeTimeout);
+        if (!(seconds > 0f)) seconds = GameSettings.DefaultProbeTimeout;
+        var request = WebRequest.Get(url, TimeSpan.FromSeconds(seconds));
+        yield return request;
+        canConnect = !request.IsNetworkError && !request.IsHttpError;
+        probeDone = true;
+        if (!canConnect) Log.Info($"LoadingScene: no connection ({request.Error}); using stored and built-in data.");
+    }
+
+    /// <summary>Settles the roster, the logic and (when the probe succeeded) the remote values into the prefs and the templates.</summary>
+    public void UpdateMonster()
+    {
+        var logic = TuningTexts.ReadLogic(Prefs.GetString("Logic", ""), LogicJson);
+        var roster = TuningTexts.ReadRoster(Prefs.GetString("Monster", ""), DataMonster);
+
+        if (canConnect)
+        {
+            var remote = remoteConfig;
+            TuningTexts.StoreRemote("Monster", remote.GetString("Data_Monster"), TuningTexts.IsRoster);
+            roster = TuningTexts.ReadRoster(Prefs.GetString("Monster", ""), DataMonster);
+            TuningTexts.StoreRemote("Logic", remote.GetString("Logic"), TuningTexts.IsLogic);
+            logic = TuningTexts.ReadLogic(Prefs.GetString("Logic", ""), LogicJson);
+            TuningTexts.StoreRemote("Data_Level", remote.GetString("Data_Level"), TuningTexts.IsLevelList);
+            bool check = remote.GetBool("CheckInternet");
+            Log.Info(Prefs.GetString("Data_Level", ""));
+            Prefs.SetInt("CheckInternet", check ? 0 : 1);
+        }
+
+        Prefs.SetFloat("stage1", logic.win.stage1);
+        Prefs.SetFloat("stage6win", logic.win.stage6win);
+        Prefs.SetFloat("stage6normal", logic.win.stage6normal);
+        Prefs.SetInt("stage1l", logic.lose.stage1);
+        Prefs.SetInt("stage11l", logic.lose.stage11);
+        Prefs.SetInt("stage21l", logic.lose.stage21);
+        Prefs.SetInt("stage31l", logic.lose.stage31);
+        Prefs.SetFloat("pricex", logic.price);
+
+        int bossPercent = ApplyRoster(listMonster, roster);
+        if (bossPercent > 0) Prefs.SetInt("BossDame", bossPercent);
+    }
+
+    /// <summary>
+    /// Writes a roster text onto the templates (record i onto template i); an unreadable text falls back to the
+    /// built-in roster. Returns the boss percentage of the roster, or 0 when it has none. For a game scene booted
+    /// without the loading scene.
+    /// </summary>
+    public static int ApplyRoster(SceneObject[] templates, string rosterJson) =>
+        ApplyRoster(templates, TuningTexts.ReadRoster(rosterJson, BuiltInTexts.DataMonster));
+
+    private static int ApplyRoster(SceneObject[] templates, Monster roster)
+    {
+        int bossPercent = 0;
+        for (int i = 0; i < roster.monster.Length; i++)
+        {
+            var record = roster.monster[i];
+            if (record is null) continue;
+            if (record.id == JSONReader.BossId)
+            {
+                if (record.dame > 0) bossPercent = record.dame;
+                else Log.Warn($"LoadingScene: the boss percentage {record.dame} is not above 0; the stored one stays.");
+                continue;
+            }
+            if (!TuningTexts.UsableUnit(record, i)) continue;
+            var unit = i < templates.Length && templates[i] is not null ? templates[i].GetComponent<Character>() : null;
+            if (unit is null)
+            {
+                Log.Warn($"LoadingScene: roster record {i} (\"{record.id}\") has no unit template; skipped.");
+                continue;
+            }
+            unit.GetData(record.hp, record.dame, record.fire_rate, record.id);
+        }
+        return bossPercent;
+    }
+}
