@@ -11,6 +11,7 @@ public static class Program
         PrefsBench.Run();
         CoreFrameBench.Run();
         EngineFrameBench.Run();
+        BattleBench.Run();
         return 0;
     }
 }

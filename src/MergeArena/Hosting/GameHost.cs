@@ -59,6 +59,8 @@ public sealed class GameHost : IDisposable
                 int eq = pair.IndexOf('=', StringComparison.Ordinal);
                 if (eq > 0) settings.Set(pair[..eq].Trim(), pair[(eq + 1)..]);
             }
+            // The loading scene and the services read the probe and endpoint addresses from here.
+            Platform.GameSettings.Current = settings;
             var world = new World(new SqlitePrefs(folder, clock), clock) { DataFolder = folder };
             SceneRegistry.RegisterAll(world);
             Log.Info($"Merge Arena: data folder {folder}");
@@ -86,6 +88,8 @@ public sealed class GameHost : IDisposable
         if (!CanStart(out error)) return false;
         if (Options.Stage is int stage) World.Prefs.SetInt(LevelKey, stage);
         World.Scenes.LoadSceneNow(Options.StartScene);
+        if (Options.Autoplay) Autoplay.Attach(World);
+        if (Options.Author) UI.AuthorPanel.Attach(World);
         return true;
     }
 

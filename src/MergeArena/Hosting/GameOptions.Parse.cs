@@ -18,6 +18,7 @@ public sealed partial class GameOptions
           --frames N           stop after N frames
           --screenshot FILE    write a PNG of the last frame (window only)
           --autoplay           a bot plays: buys, merges, fights
+          --author             level authoring: place, clear and save the enemy board
           --stage N            start at stage N (stored as the "Level" preference)
           --demo               start the engine demo scene
           --scene NAME         start in the scene NAME (LoadScene, GameScene, Demo)
@@ -48,6 +49,10 @@ public sealed partial class GameOptions
                     break;
                 case "--autoplay":
                     options.Autoplay = true;
+                    break;
+                case "--author":
+                    options.Author = true;
+                    options.StartScene = Scenes.SceneRegistry.GameScene;
                     break;
                 case "--demo":
                     options.Demo = true;

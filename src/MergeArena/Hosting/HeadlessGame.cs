@@ -20,11 +20,26 @@ public sealed partial class HeadlessGame : IDisposable
         Logs = new LogCapture();
         logHandle = Log.AddSink(Logs);
         World = new World(prefs ?? new MemoryPrefs(), Clock) { DataFolder = DataFolder };
+        // Scripted runs never leave the machine: the probe goes to a closed loopback port unless a test says otherwise.
+        previousSettings = Platform.GameSettings.Current;
+        Settings = previousSettings;
+        if (!Settings.Has(Platform.GameSettings.ProbeUrlKey))
+        {
+            Settings = new Settings();
+            Settings.Set(Platform.GameSettings.ProbeUrlKey, "http://127.0.0.1:9/");
+            Settings.Set(Platform.GameSettings.ProbeTimeoutKey, "0.5");
+        }
+        Platform.GameSettings.Current = Settings;
         Step = step;
         SceneRegistry.RegisterAll(World);
     }
 
     public World World { get; }
+
+    /// <summary>The settings of this run; tests may change them before <see cref="Boot"/>.</summary>
+    public Settings Settings { get; }
+
+    private readonly Settings previousSettings;
     public ManualClock Clock { get; }
     public LogCapture Logs { get; }
     public string DataFolder { get; }
@@ -63,6 +78,7 @@ public sealed partial class HeadlessGame : IDisposable
 
     public void Dispose()
     {
+        Platform.GameSettings.Current = previousSettings;
         World.Dispose();
         logHandle.Dispose();
         if (ownsFolder)

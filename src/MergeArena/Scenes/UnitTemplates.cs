@@ -32,17 +32,18 @@ public static class UnitTemplates
             bool isRanged = i > StaticData.maxMelee;
             int level = isRanged ? i - StaticData.maxMelee - 1 : i;
             var shot = !isRanged ? null : level < 3 ? arrow : level < 7 ? bolt : orb;
-            list[i] = MakeUnit(StaticData.List_ID[i], i, isRanged, isRanged ? ranged : melee, shot, level);
+            list[i] = MakeUnit(StaticData.List_ID[i], isRanged, isRanged ? ranged : melee, shot, level);
         }
+        // The shipped roster is the one source of stats; the loading scene may later write stored or remote ones.
+        Data.LoadingScene.ApplyRoster(list, Data.BuiltInTexts.DataMonster);
         return list;
     }
 
-    private static SceneObject MakeUnit(string id, int index, bool isRanged, AnimatorController controller, SceneObject? shot, int level)
+    private static SceneObject MakeUnit(string id, bool isRanged, AnimatorController controller, SceneObject? shot, int level)
     {
         var root = new SceneObject(id, template: true);
         var unit = root.AddComponent<Character>();
-        var stats = BuiltInRoster.Of(index);
-        unit.GetData(stats.MaxHP, stats.Dame, stats.FireRate, id);
+        unit.IdStr = id;
         unit.type = isRanged ? Battle.Type.Range : Battle.Type.Melee;
         unit.Range = isRanged ? 6f : 1.0f;
         unit.speed = 2f;

@@ -52,22 +52,6 @@ public sealed class UnitTemplateTests
     }
 
     [Fact]
-    public void RosterRisesByLevelAndShootersAreFrailerButHitHarder()
-    {
-        for (int level = 0; level < 11; level++)
-        {
-            var melee = BuiltInRoster.Of(level);
-            var ranged = BuiltInRoster.Of(level + 11);
-            Assert.True(ranged.MaxHP < melee.MaxHP && ranged.Dame > melee.Dame, $"level {level + 1}");
-            if (level == 0) continue;
-            var lower = BuiltInRoster.Of(level - 1);
-            Assert.True(melee.MaxHP > lower.MaxHP && melee.Dame > lower.Dame && melee.FireRate >= lower.FireRate, $"m{level + 1}");
-            // A merge spends two units: the next level should be worth about that much.
-            Assert.InRange(melee.MaxHP / (double)lower.MaxHP, 1.6, 2.2);
-        }
-    }
-
-    [Fact]
     public void AttackCadenceIsTheClipLengthOverTheFireRate()
     {
         using var f = new BattleFixture(3);
