@@ -82,11 +82,12 @@ public sealed class GameHost : IDisposable
         return error is null;
     }
 
-    /// <summary>Stores the starting stage and loads the start scene; false with an error line when the scene is unknown.</summary>
+    /// <summary>Stores the starting stage, attaches the bot when asked and loads the start scene; false with an error line when the scene is unknown.</summary>
     public bool Start(out string? error)
     {
         if (!CanStart(out error)) return false;
         if (Options.Stage is int stage) World.Prefs.SetInt(LevelKey, stage);
+        if (Options.Autoplay) Autoplay.Attach(World);
         World.Scenes.LoadSceneNow(Options.StartScene);
         if (Options.Autoplay) Autoplay.Attach(World);
         if (Options.Author) UI.AuthorPanel.Attach(World);

@@ -52,6 +52,18 @@ public sealed class GameHostTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Autoplay_attaches_the_bot_only_when_asked(bool autoplay)
+    {
+        using var host = autoplay ? Open("--autoplay") : Open();
+
+        Assert.True(host.Start(out _));
+
+        Assert.Equal(autoplay, host.World.Find<Autoplay>() is not null);
+    }
+
     [Fact]
     public void Set_flags_override_the_settings_file()
     {
