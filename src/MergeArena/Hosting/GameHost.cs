@@ -89,7 +89,6 @@ public sealed class GameHost : IDisposable
         if (Options.Stage is int stage) World.Prefs.SetInt(LevelKey, stage);
         if (Options.Autoplay) Autoplay.Attach(World);
         World.Scenes.LoadSceneNow(Options.StartScene);
-        if (Options.Autoplay) Autoplay.Attach(World);
         if (Options.Author) UI.AuthorPanel.Attach(World);
         return true;
     }
