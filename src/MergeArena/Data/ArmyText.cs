@@ -14,7 +14,7 @@ public static class ArmyText
     public const string Middle = "],\"coin_reward\":";
 
     /// <summary>The army text of <paramref name="units"/> in their order; empty when there is none.</summary>
-    public static string Write(IReadOnlyList<JSONReader.EnemyData> units, int coinReward)
+    public static string Write<T>(IReadOnlyList<T> units, int coinReward)
     {
         if (units.Count == 0) return "";
         var sb = new StringBuilder(Opening);

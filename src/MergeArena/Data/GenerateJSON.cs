@@ -27,7 +27,7 @@ public sealed class GenerateJSON : Component
         }
 
         var units = levelFile ? gc.listEnemy : gc.listChar;
-        var records = new List<JSONReader.EnemyData>(units.Count);
+        var records = new List<CharacterData>(units.Count);
         foreach (var unit in units)
         {
             var record = Record(unit);
@@ -45,7 +45,7 @@ public sealed class GenerateJSON : Component
     }
 
     /// <summary>The record of one unit: its identifier text and its cell's position among the board's cells.</summary>
-    private static JSONReader.EnemyData? Record(Character? unit)
+    private static CharacterData? Record(Character? unit)
     {
         if (unit is null) return null;
         var cell = unit.BoxTarget;
@@ -54,7 +54,7 @@ public sealed class GenerateJSON : Component
             Log.Warn($"GenerateJSON: unit \"{unit.IdStr}\" has no cell or no valid identifier; left out of the army.");
             return null;
         }
-        return new JSONReader.EnemyData { pos = cell.transform.GetSiblingIndex(), id = StaticData.List_ID[unit.ID] };
+        return new CharacterData { pos = cell.transform.GetSiblingIndex(), id = StaticData.List_ID[unit.ID] };
     }
 
     private void WriteLevelFile(string text)

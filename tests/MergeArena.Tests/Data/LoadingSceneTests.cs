@@ -118,6 +118,19 @@ public sealed class LoadingSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheGameSceneSpawnsItsUnitsFromTheSettledTemplates()
+    {
+        remote.Texts["Data_Monster"] = RemoteRoster;
+        var g = Boot(online: true);
+        FinishLoading(g);
+        g.RunFrames(1);
+
+        var gc = GameController.Intance;
+        var enemy = Assert.Single(gc.listEnemy); // the first built-in stage is one "m1"
+        Assert.Equal((777, 33), (enemy.MaxHP, enemy.Dame));
+    }
+
+    [Fact]
     public void EmptyRemoteTextsSelectTheBuiltInOnes()
     {
         var prefs = new MemoryPrefs();
