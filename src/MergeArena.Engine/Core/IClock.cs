@@ -9,7 +9,9 @@ public interface IClock
 
 public sealed class SystemClock : IClock
 {
-    public DateTime LocalNow => DateTime.Now; // the one allowed reader of the wall clock
+#pragma warning disable RS0030 // the one allowed reader of the wall clock
+    public DateTime LocalNow => DateTime.Now;
+#pragma warning restore RS0030
     public DateTime UtcNow => DateTime.UtcNow;
 }
 
