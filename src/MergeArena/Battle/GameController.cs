@@ -276,8 +276,8 @@ public sealed partial class GameController : Component
     }
 
     /// <summary>
-    /// After a loss the boosted income re-bases both prices at a fortieth of it (c / 2.5), keeping the premium the
-    /// more bought kind's extra price steps gave it.
+    /// After a loss the boosted income re-bases both prices at c / 2.5, so it buys two and a half units of the less
+    /// bought kind; the more bought kind keeps the premium its extra price steps gave it.
     /// </summary>
     private static void ResetPrices(double c)
     {
