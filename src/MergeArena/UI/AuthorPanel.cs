@@ -27,12 +27,12 @@ public sealed class AuthorPanel : Component
             anchor: new Vector2(0.5f, 1f), name: "AuthorStrip");
         var panel = strip.sceneObject.AddComponent<AuthorPanel>();
         var t = strip.transform;
-        UiFactory.Button(t, "", new Vector2(70f, 70f), new Vector2(-310f, 0f), panel.Previous, "<", name: "AuthorPrev");
+        UiFactory.Button(t, "button_grey", new Vector2(70f, 70f), new Vector2(-310f, 0f), panel.Previous, "<", name: "AuthorPrev");
         panel.label = UiFactory.Text(t, StaticData.List_ID[0], new Vector2(100f, 70f), new Vector2(-215f, 0f), 36f, name: "AuthorUnit");
-        UiFactory.Button(t, "", new Vector2(70f, 70f), new Vector2(-120f, 0f), panel.Next, ">", name: "AuthorNext");
-        UiFactory.Button(t, "", new Vector2(130f, 70f), new Vector2(0f, 0f), panel.Place, "Place", name: "AuthorPlace", fontSize: 30f);
-        UiFactory.Button(t, "", new Vector2(130f, 70f), new Vector2(140f, 0f), panel.Clear, "Clear", name: "AuthorClear", fontSize: 30f);
-        UiFactory.Button(t, "", new Vector2(130f, 70f), new Vector2(280f, 0f), panel.Save, "Save", name: "AuthorSave", fontSize: 30f);
+        UiFactory.Button(t, "button_grey", new Vector2(70f, 70f), new Vector2(-120f, 0f), panel.Next, ">", name: "AuthorNext");
+        UiFactory.Button(t, "button_grey", new Vector2(130f, 70f), new Vector2(0f, 0f), panel.Place, "Place", name: "AuthorPlace", fontSize: 30f);
+        UiFactory.Button(t, "button_grey", new Vector2(130f, 70f), new Vector2(140f, 0f), panel.Clear, "Clear", name: "AuthorClear", fontSize: 30f);
+        UiFactory.Button(t, "button_grey", new Vector2(130f, 70f), new Vector2(280f, 0f), panel.Save, "Save", name: "AuthorSave", fontSize: 30f);
         return panel;
     }
 
