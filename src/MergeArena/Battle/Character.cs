@@ -8,7 +8,7 @@ namespace MergeArena.Battle;
 public enum Type { Melee = 0, Range = 1, BossMelee = 2, BossRange = 3 }
 
 /// <summary>One unit of either side: targeting, walking, blows, shots, hits and death.</summary>
-public sealed class Character : Component
+public sealed partial class Character : Component
 {
     private const float FarAway = 5000f;
 
@@ -424,18 +424,6 @@ public sealed class Character : Component
             anim.SetBool("IsDeath", false);
             anim.speed = 1f;
         }
-    }
-
-    /// <summary>Switches every outline on.</summary>
-    public void ActiveOutLine()
-    {
-        foreach (var o in ListMeshOutLine) o.enabled = true;
-    }
-
-    /// <summary>Switches every outline off.</summary>
-    public void DeActiveOutLine()
-    {
-        foreach (var o in ListMeshOutLine) o.enabled = false;
     }
 }
 

@@ -4,7 +4,7 @@ using MergeArena.Engine;
 namespace MergeArena.Battle;
 
 /// <summary>The two boards of 15 cells (3 rows × 5 columns), indexed row × 5 + column.</summary>
-public sealed class TableControl : Component
+public sealed partial class TableControl : Component
 {
     /// <summary>Column spacing in world units.</summary>
     public const float ColumnStep = 1.31f;
@@ -49,10 +49,11 @@ public sealed class TableControl : Component
     /// <summary>True while a drag is in progress.</summary>
     public bool startCheck;
 
-#pragma warning disable CS0169, CS0649 // the drag code fills these
+    /// <summary>The cell where the current drag began.</summary>
     private SceneObject? box1;
+
+    /// <summary>The cell where the last drag ended.</summary>
     private SceneObject? box2;
-#pragma warning restore CS0169, CS0649
 
     /// <summary>The enemy's 15 cells (read-only view for tools and tests).</summary>
     public IReadOnlyList<SceneObject> EnemyCells => listBoxEnmey;
@@ -140,17 +141,15 @@ public sealed class TableControl : Component
     /// <summary>Shows the backdrop again; markers stay off.</summary>
     public void ShowBox() => SprBox?.SetActive(true);
 
-    /// <summary>Begins a drag of <paramref name="character"/>.</summary>
-    public void StartCheck(SceneObject character) { }
-
-    /// <summary>Decides move, merge or swap on release.</summary>
-    public void EndCheck() { }
-
-    /// <summary>Marks the cell under the pointer.</summary>
-    public void CheckRaycast() { }
-
     protected override void Update()
     {
-        if (startCheck) CheckRaycast();
+        if (!startCheck) return;
+        // The double-tap merge can finish while the finger is still down: that unit never gets its release.
+        if (!charSelected.IsAlive())
+        {
+            DropStaleDrag();
+            return;
+        }
+        CheckRaycast();
     }
 }
