@@ -81,7 +81,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             TrackPause(world);
-            ReportPointer(world);
+            ReportPointer(world, !options.ScriptedPointer);
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
             host.Frame(dt > 0f ? dt : 1f / 60f);
             audio.Update();
@@ -125,11 +125,13 @@ public sealed class DesktopHost : IDisposable
         world.Pause(paused);
     }
 
-    private static void ReportPointer(World world)
+    /// <summary>Keeps the screen size current and, unless a scripted finger owns the pointer, reports the mouse.</summary>
+    private static void ReportPointer(World world, bool mouse)
     {
         var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.ScreenSize = render;
+        if (!mouse) return;
         var p = PointerMapping.ToEngine(Raylib.GetMousePosition(), window, render);
         world.Pointer.Report(p, Raylib.IsMouseButtonDown(MouseButton.Left));
     }

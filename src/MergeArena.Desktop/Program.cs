@@ -29,6 +29,13 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
+        if (options.Simulate is int stages)
+        {
+            // The table is the output; the game's own log lines would bury it.
+            Engine.Log.SetConsole(false);
+            var results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep);
+            return results.Count == stages && results[^1].Cleared ? 0 : 1;
+        }
         // Without a display InitWindow takes the process down, so say so before anything opens.
         if (!options.Headless && !HasDisplay())
         {

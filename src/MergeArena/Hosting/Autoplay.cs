@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeArena.Battle;
 using MergeArena.Engine;
 using MergeArena.UI;
@@ -5,17 +6,30 @@ using MergeArena.UI;
 namespace MergeArena.Hosting;
 
 /// <summary>
-/// A bot that plays the game through the same operations as the buttons: it merges equal units, buys while the
-/// balance allows (alternating kinds), stands the melee units in the front rows, starts the fight, and on the
-/// result continues or replays. It lives across scene loads.
+/// A bot that plays through the pointer, one report per frame, like a player's finger: it taps the buy buttons,
+/// merges equal units by dragging one onto the other, drags melee units to the front row and ranged units behind,
+/// taps the fight button, and on the result taps Continue or Replay. It lives across scene loads. In a window the
+/// host leaves the pointer to it.
 /// </summary>
 public sealed class Autoplay : Component
 {
-    // Front row first, middle column outwards.
+    // Front row first (nearest the enemy), middle column outwards.
     private static readonly int[] FrontFirst = [12, 11, 13, 10, 14, 7, 6, 8, 5, 9, 2, 1, 3, 0, 4];
 
-    /// <summary>Game seconds between two bot actions.</summary>
-    public float actionDelay = 0.35f;
+    // Ranged units start one row back.
+    private static readonly int[] MiddleFirst = [7, 6, 8, 5, 9, 2, 1, 3, 0, 4, 12, 11, 13, 10, 14];
+
+    /// <summary>Frames the finger takes from the press to the drop point.</summary>
+    public const int DragFrames = 4;
+
+    /// <summary>Game seconds between two actions; more than the double-tap window, so two presses never pair up.</summary>
+    public float actionDelay = 0.2f;
+
+    /// <summary>Game seconds to wait after a stage reset, while the camera moves back to the buy view.</summary>
+    public float settleDelay = 0.8f;
+
+    /// <summary>Seed of the bot's choices; the bot is deterministic for a seed.</summary>
+    public int seed = 1;
 
     /// <summary>Fights started so far.</summary>
     public int fights;
@@ -23,73 +37,122 @@ public sealed class Autoplay : Component
     /// <summary>Wins and losses seen so far.</summary>
     public int wins, losses;
 
+    /// <summary>A fight is about to start: stage index, army text (e.g. "m4 m3 s3 s2").</summary>
+    public event Action<int, string>? FightStarting;
+
+    /// <summary>The buy phase of a stage begins (after a reset): stage index, coin balance.</summary>
+    public event Action<int, double>? StageEntered;
+
+    /// <summary>A result was seen: stage index, true for a win.</summary>
+    public event Action<int, bool>? ResultSeen;
+
+    private readonly Queue<(Vector2 position, bool down)> steps = new();
     private float nextAction;
     private bool buyMelee = true;
     private bool resultHandled;
+    private bool inBuyPhase;
 
     /// <summary>Adds the bot to <paramref name="world"/> (before or after the game scene loads).</summary>
-    public static Autoplay Attach(World world)
+    public static Autoplay Attach(World world, int seed = 1)
     {
         _ = world;
         var o = new SceneObject("Autoplay");
         SceneObject.DontDestroyOnLoad(o);
-        return o.AddComponent<Autoplay>();
+        var bot = o.AddComponent<Autoplay>();
+        bot.seed = seed;
+        bot.buyMelee = (seed & 1) == 1;
+        return bot;
     }
+
+    /// <summary>True while pointer steps are waiting to be reported.</summary>
+    public bool Busy => steps.Count > 0;
 
     protected override void Update()
     {
+        if (steps.Count > 0)
+        {
+            var (p, down) = steps.Dequeue();
+            World.Current.Pointer.Report(p, down);
+            if (steps.Count == 0) nextAction = Time.time + actionDelay;
+            return;
+        }
         var gc = GameController.Intance;
-        if (!gc.IsAlive() || TableControl.Intance is null || Time.time < nextAction) return;
-        nextAction = Time.time + actionDelay;
+        if (!gc.IsAlive() || TableControl.Intance is null || Camera.main is null || Time.time < nextAction) return;
         var ui = gc.uiController;
         if (gc.gameDone)
         {
-            HandleResult(gc, ui);
+            inBuyPhase = false;
+            HandleResult(ui);
             return;
         }
         resultHandled = false;
-        if (gc.isPause || Prefs.GetInt(PrefKeys.Start, 0) == 1) return;
-        if (TryMerge(gc) || TryBuy(gc)) return;
-        Arrange(gc);
+        if (gc.isPause || Prefs.GetInt(PrefKeys.Start, 0) == 1)
+        {
+            inBuyPhase = false;
+            return;
+        }
+        if (!inBuyPhase)
+        {
+            inBuyPhase = true;
+            nextAction = Time.time + settleDelay;
+            StageEntered?.Invoke(StaticData.level, gc.coin);
+            return;
+        }
+        // The tutorial can lock the board (after its merge lesson): then only buying and fighting are left.
+        var tut = TutorialControl.Intance;
+        bool locked = tut.IsAlive() && tut!.isLock;
+        if ((!locked && TryMerge(gc)) || TryBuy(gc, ui) || (!locked && TryArrange(gc))) return;
         fights++;
-        if (ui is not null) ui.StartFight();
+        FightStarting?.Invoke(StaticData.level, ArmyOf(gc.listChar));
+        if (ui?.ButtonStart is { } fight && fight.activeInHierarchy) QueueClick(fight);
         else gc.StartGame();
     }
 
-    /// <summary>
-    /// Merges the first pair of equal units below their kind's top level, the way a drop of one onto the other
-    /// does: both leave the list, the higher unit appears on the kept cell, the other cell is freed.
-    /// </summary>
-    private static bool TryMerge(GameController gc)
+    /// <summary>The army as identifier texts, melee first, higher levels first.</summary>
+    public static string ArmyOf(List<Character> army)
     {
+        var ids = new List<int>(army.Count);
+        foreach (var c in army) ids.Add(c.ID);
+        // Melee identifiers are below ranged ones: sort by kind, then level downwards.
+        ids.Sort((a, b) =>
+        {
+            bool ma = a <= StaticData.maxMelee, mb = b <= StaticData.maxMelee;
+            if (ma != mb) return ma ? -1 : 1;
+            return b.CompareTo(a);
+        });
+        var parts = new string[ids.Count];
+        for (int i = 0; i < ids.Count; i++) parts[i] = ids[i] >= 0 && ids[i] < StaticData.List_ID.Length ? StaticData.List_ID[ids[i]] : "?";
+        return string.Join(' ', parts);
+    }
+
+    /// <summary>Drags one unit of the lowest mergeable pair onto the other.</summary>
+    private bool TryMerge(GameController gc)
+    {
+        var cells = TableControl.Intance.listBox;
         var list = gc.listChar;
+        int bestFrom = -1, bestTo = -1, bestId = int.MaxValue;
         for (int i = 0; i < list.Count; i++)
         {
             var a = list[i];
-            if (!a.IsAlive() || a.IsDead || a.ID >= a.maxID) continue;
+            if (!Usable(a) || a.ID >= a.maxID || a.ID >= bestId) continue;
             for (int j = i + 1; j < list.Count; j++)
             {
                 var b = list[j];
-                if (!b.IsAlive() || b.IsDead || b.ID != a.ID) continue;
-                var keep = a.BoxTarget;
-                var free = b.BoxTarget;
-                if (!keep.IsAlive()) continue;
-                gc.UpdateListChar(a, false, true);
-                gc.UpdateListChar(b, false, true);
-                var freeCell = free?.GetComponent<Box>();
-                if (freeCell is not null) freeCell.CharTarget = null;
-                SceneObject.Destroy(b.sceneObject);
-                SceneObject.Destroy(a.sceneObject);
-                gc.OnCreateChar(a.ID + 1, keep!, false, true);
-                gc.CheckMerge();
-                gc.SaveData();
-                return true;
+                if (!Usable(b) || b.ID != a.ID) continue;
+                bestId = a.ID;
+                bestTo = cells.IndexOf(a.BoxTarget!);
+                bestFrom = cells.IndexOf(b.BoxTarget!);
+                break;
             }
         }
-        return false;
+        if (bestFrom < 0 || bestTo < 0) return false;
+        QueueDrag(bestFrom, bestTo);
+        return true;
     }
 
-    private bool TryBuy(GameController gc)
+    private static bool Usable(Character c) => c.IsAlive() && !c.IsDead && c.BoxTarget.IsAlive();
+
+    private bool TryBuy(GameController gc, UIController? ui)
     {
         if (TableControl.Intance.GetBox(false) is null) return false;
         bool melee = buyMelee;
@@ -101,9 +164,11 @@ public sealed class Autoplay : Component
         }
         // An empty board with no coins takes the rewarded offer so the run never stalls.
         if (gc.coin < price && gc.listChar.Count > 0) return false;
-        if (melee) gc.ClickBuyMelee(false);
-        else gc.ClickBuyRange(false);
         buyMelee = !melee;
+        var button = ui is not null && ui.ButtonBuy.Length >= 2 ? ui.ButtonBuy[melee ? 1 : 0] : null;
+        if (button is not null && button.activeInHierarchy) QueueClick(button);
+        else if (melee) gc.ClickBuyMelee(false);
+        else gc.ClickBuyRange(false);
         if (gc.coin < price) nextAction = Time.time + 1f; // the rewarded grant lands after half a second
         return true;
     }
@@ -115,40 +180,108 @@ public sealed class Autoplay : Component
         return tutorial ? 2 : gc.GetPrice(melee ? 1 : 0);
     }
 
-    /// <summary>Moves melee units to the front rows and ranged units behind them, as a player would by dragging.</summary>
-    private static void Arrange(GameController gc)
+    /// <summary>
+    /// Melee units take the front row outwards from the middle, ranged units the cells behind. The first cell that
+    /// holds the wrong kind gets a unit of the right kind dragged onto it (a swap); each drag settles one cell for good.
+    /// </summary>
+    private bool TryArrange(GameController gc)
     {
         var cells = TableControl.Intance.listBox;
-        if (cells.Count < 15) return;
-        var order = new List<Character>(gc.listChar.Count);
-        foreach (var c in gc.listChar) if (c.type is Battle.Type.Melee or Battle.Type.BossMelee) order.Add(c);
-        foreach (var c in gc.listChar) if (c.type is not (Battle.Type.Melee or Battle.Type.BossMelee)) order.Add(c);
-        foreach (var cell in cells) cell.GetComponent<Box>()!.CharTarget = null;
-        for (int i = 0; i < order.Count && i < FrontFirst.Length; i++)
+        if (cells.Count < 15) return false;
+        Span<int> want = stackalloc int[15]; // 0 empty, 1 melee, 2 ranged
+        int melee = 0, ranged = 0;
+        foreach (var c in gc.listChar)
         {
-            var cell = cells[FrontFirst[i]];
-            order[i].BoxTarget = cell;
-            order[i].transform.position = cell.transform.position;
-            cell.GetComponent<Box>()!.CharTarget = order[i].sceneObject;
+            if (!Usable(c)) continue;
+            if (IsMelee(c)) melee++;
+            else ranged++;
         }
-        gc.SaveData();
+        for (int i = 0; i < melee && i < 15; i++) want[FrontFirst[i]] = 1;
+        int placed = 0;
+        for (int i = 0; i < 15 && placed < ranged; i++)
+        {
+            if (want[MiddleFirst[i]] != 0) continue;
+            want[MiddleFirst[i]] = 2;
+            placed++;
+        }
+        for (int k = 0; k < 15; k++)
+        {
+            int cell = FrontFirst[k];
+            int have = Kind(cells[cell]);
+            if (have == want[cell] || want[cell] == 0) continue;
+            // A unit of the wanted kind standing on a cell that does not want it.
+            for (int m = 14; m >= 0; m--)
+            {
+                int from = FrontFirst[m];
+                if (from == cell) continue;
+                if (Kind(cells[from]) == want[cell] && want[from] != Kind(cells[from]))
+                {
+                    QueueDrag(from, cell);
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
-    private void HandleResult(GameController gc, UIController? ui)
+    private static bool IsMelee(Character c) => c.type is Battle.Type.Melee or Battle.Type.BossMelee;
+
+    private static int Kind(SceneObject cell)
+    {
+        var o = cell.GetComponent<Box>()?.CharTarget;
+        if (!o.IsAlive()) return 0;
+        var c = o!.GetComponent<Character>();
+        if (c is null) return 0;
+        return IsMelee(c) ? 1 : 2;
+    }
+
+    private void HandleResult(UIController? ui)
     {
         if (resultHandled || ui is null) return;
-        if (ui.Victory is { activeSelf: true })
+        if (ui.Victory is { activeSelf: true } && ui.ButtonNextResult is { } next && next.activeInHierarchy)
         {
             resultHandled = true;
             wins++;
-            ui.OnClickNextResult(false);
+            ResultSeen?.Invoke(StaticData.level, true);
+            QueueClick(next);
         }
-        else if (ui.Lose is { activeSelf: true })
+        else if (ui.Lose is { activeSelf: true } && ui.ButtonReplayResult is { } replay && replay.activeInHierarchy)
         {
             resultHandled = true;
             losses++;
-            ui.OnClickReplayResult(false);
+            ResultSeen?.Invoke(StaticData.level, false);
+            QueueClick(replay);
         }
-        _ = gc;
+    }
+
+    /// <summary>A press and a release at the centre of the widget, one frame apart.</summary>
+    private void QueueClick(SceneObject widget)
+    {
+        var rt = widget.GetComponent<RectTransform>();
+        if (rt is null) return;
+        var p = rt.screenCenter;
+        steps.Enqueue((p, true));
+        steps.Enqueue((p, false));
+    }
+
+    /// <summary>Presses on the unit of player cell <paramref name="from"/>, moves over a few frames, releases over cell <paramref name="to"/>.</summary>
+    private void QueueDrag(int from, int to)
+    {
+        var cells = TableControl.Intance.listBox;
+        var unit = cells[from].GetComponent<Box>()?.CharTarget;
+        var cam = Camera.main;
+        if (!unit.IsAlive() || cam is null) return;
+        var pick = unit!.GetComponent<BoxCollider>();
+        var a = Screen(cam, pick is not null ? pick.worldCenter : unit.transform.position);
+        var b = Screen(cam, cells[to].transform.position);
+        steps.Enqueue((a, true));
+        for (int i = 1; i <= DragFrames; i++) steps.Enqueue((Vector2.Lerp(a, b, (float)i / DragFrames), true));
+        steps.Enqueue((b, false));
+    }
+
+    private static Vector2 Screen(Camera cam, Vector3 world)
+    {
+        var p = cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
     }
 }

@@ -87,7 +87,8 @@ public sealed class GameHost : IDisposable
     {
         if (!CanStart(out error)) return false;
         if (Options.Stage is int stage) World.Prefs.SetInt(LevelKey, stage);
-        if (Options.Autoplay) Autoplay.Attach(World);
+        if (Options.Autoplay) Autoplay.Attach(World, Options.Seed);
+        if (Options.DemoDrag) DragDemo.Attach(World);
         World.Scenes.LoadSceneNow(Options.StartScene);
         if (Options.Author) UI.AuthorPanel.Attach(World);
         return true;

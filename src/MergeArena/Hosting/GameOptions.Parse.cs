@@ -24,6 +24,9 @@ public sealed partial class GameOptions
           --scene NAME         start in the scene NAME (LoadScene, GameScene, Demo)
           --set key=value      override a setting (repeatable)
           --seed N             seed for anything random (bot choices)
+          --simulate N         headless: the bot plays the first N stages from a fresh start and prints the curve
+          --step S             seconds per frame of --simulate (default 1/60)
+          --demo-drag          window: holds a unit over another cell while its equal units glow
           --help               print this text
         """;
 
@@ -75,6 +78,27 @@ public sealed partial class GameOptions
                     break;
                 case "--seed":
                     if (Number(args, ref i, flag, int.MinValue, out int seed, out error)) options.Seed = seed;
+                    break;
+                case "--simulate":
+                    if (Number(args, ref i, flag, 1, out int simulate, out error))
+                    {
+                        options.Simulate = simulate;
+                        options.Headless = true;
+                    }
+                    break;
+                case "--step":
+                    if (Value(args, ref i, flag, out string stepText, out error))
+                    {
+                        if (!float.TryParse(stepText, NumberStyles.Float, CultureInfo.InvariantCulture, out float step) || !(step > 0f && step <= 0.1f))
+                        {
+                            error = $"--step needs seconds per frame above 0 and at most 0.1, got '{stepText}'";
+                        }
+                        else options.SimulateStep = step;
+                    }
+                    break;
+                case "--demo-drag":
+                    options.DemoDrag = true;
+                    options.StartScene = Scenes.SceneRegistry.GameScene;
                     break;
                 case "--set":
                     if (Value(args, ref i, flag, out string pair, out error))

@@ -39,6 +39,18 @@ public sealed partial class GameOptions
     /// <summary>Starts the engine demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 
+    /// <summary>Stages the bot simulates headless, or null for a normal run.</summary>
+    public int? Simulate { get; set; }
+
+    /// <summary>Seconds per frame of a simulation.</summary>
+    public float SimulateStep { get; set; } = 1f / 60f;
+
+    /// <summary>Window: a scripted finger holds a unit over another cell (for screenshots of a drag).</summary>
+    public bool DemoDrag { get; set; }
+
+    /// <summary>True when a scripted finger (the bot or the drag demo) owns the pointer instead of the mouse.</summary>
+    public bool ScriptedPointer => Autoplay || DemoDrag;
+
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; set; }
 

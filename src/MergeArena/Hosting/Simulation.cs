@@ -1,0 +1,118 @@
+using System.Globalization;
+using MergeArena.Battle;
+using MergeArena.Engine;
+
+namespace MergeArena.Hosting;
+
+/// <summary>One stage of a simulated run.</summary>
+/// <param name="Stage">Stage number shown to the player (index + 1).</param>
+/// <param name="Attempts">Fights started on the stage.</param>
+/// <param name="CoinsBefore">Balance when the stage's buy phase first began.</param>
+/// <param name="CoinsAfter">Balance when the next stage's buy phase began (NaN when not cleared).</param>
+/// <param name="Army">The army of the last fight, e.g. "m4 m3 s3 s2".</param>
+/// <param name="Cleared">True when the stage was won within the attempt cap.</param>
+public sealed record StageResult(int Stage, int Attempts, double CoinsBefore, double CoinsAfter, string Army, bool Cleared);
+
+/// <summary>Runs the bot headless from a fresh start over the first stages and reports how hard each one was.</summary>
+public static class Simulation
+{
+    /// <summary>Fights a stage may take before the run gives up on it.</summary>
+    public const int DefaultMaxAttempts = 10;
+
+    /// <summary>Game seconds one attempt may take before the run counts the game as stuck.</summary>
+    public const float SecondsPerAttempt = 240f;
+
+    /// <summary>Game seconds without a fight starting after which the run counts as stuck.</summary>
+    public const float StuckSeconds = 180f;
+
+    /// <summary>
+    /// Plays stages 1..<paramref name="stages"/> with fresh in-memory prefs and a fixed <paramref name="step"/> (seconds
+    /// per frame), writing one line per stage and a summary to <paramref name="output"/>; returns the stages reached.
+    /// </summary>
+    public static IReadOnlyList<StageResult> Run(int stages, int seed, TextWriter output, float step = 1f / 60f,
+        int maxAttempts = DefaultMaxAttempts)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        stages = Math.Max(0, stages);
+        var results = new List<StageResult>(stages);
+        if (stages == 0) return results;
+        StaticData.ResetForNewRun();
+        Ads.AdsController.VideosAvailable = true;
+        using var game = new HeadlessGame(new MemoryPrefs(), step: step);
+        var bot = Autoplay.Attach(game.World, seed);
+
+        int current = -1, attempts = 0;
+        double before = 0;
+        string army = "";
+        bool stop = false;
+        bot.StageEntered += (level, coin) =>
+        {
+            if (level == current) return;
+            if (current >= 0) Add(results, output, current, attempts, before, coin, army, true);
+            current = level;
+            attempts = 0;
+            before = coin;
+            if (level >= stages || level < results.Count) stop = true; // done, or the level list wrapped round
+        };
+        float lastEvent = 0f;
+        bot.FightStarting += (level, text) =>
+        {
+            lastEvent = game.World.time;
+            attempts++;
+            army = text;
+        };
+        bot.ResultSeen += (level, won) =>
+        {
+            if (!won && attempts >= maxAttempts) stop = true;
+        };
+        game.Boot();
+        float limit = SecondsPerAttempt * maxAttempts * stages + 30f;
+        // A buy phase that never reaches a fight (a stuck board) ends the run instead of hanging it.
+        game.RunUntil(() =>
+        {
+            if (game.World.time - lastEvent > StuckSeconds)
+            {
+                output.WriteLine($"No fight started for {StuckSeconds:0} s of game time at stage {current + 1}; stopping");
+                stop = true;
+            }
+            return stop;
+        }, limit);
+        if (current >= 0 && current < stages && results.Count < stages) Add(results, output, current, attempts, before, double.NaN, army, false);
+        Summary(results, stages, output);
+        return results;
+    }
+
+    private static void Add(List<StageResult> results, TextWriter output, int level, int attempts, double before, double after,
+        string army, bool cleared)
+    {
+        var r = new StageResult(level + 1, attempts, before, after, army, cleared);
+        results.Add(r);
+        var inv = CultureInfo.InvariantCulture;
+        string afterText = cleared ? Math.Round(after).ToString(inv) : "-";
+        output.WriteLine(string.Format(inv, "stage {0,3}: {1,2} attempt{2} {3} coins {4} -> {5}  army {6}",
+            r.Stage, attempts, attempts == 1 ? " " : "s", cleared ? "won " : "LOST", Math.Round(before), afterText, army));
+    }
+
+    private static void Summary(List<StageResult> results, int stages, TextWriter output)
+    {
+        int cleared = 0, worst = 0;
+        foreach (var r in results)
+        {
+            if (r.Cleared) cleared++;
+            worst = Math.Max(worst, r.Attempts);
+        }
+        output.WriteLine($"Cleared {cleared} of {stages} stages; most attempts on one stage: {worst}");
+        var maps = new List<string>();
+        for (int map = 0; map * 10 < results.Count; map++)
+        {
+            int hard = 0, total = 0;
+            for (int i = map * 10; i < Math.Min(results.Count, map * 10 + 10); i++)
+            {
+                total += results[i].Attempts;
+                if (results[i].Attempts >= 2) hard++;
+            }
+            maps.Add($"map {map + 1}: {total} fights, {hard} stage{(hard == 1 ? "" : "s")} needing 2+");
+        }
+        foreach (var m in maps) output.WriteLine(m);
+    }
+}
