@@ -82,7 +82,7 @@ public sealed class SpriteArt : IDisposable
     {
         float d = RoundBox(u, v, 0.86f, 0.86f, 0.28f);
         float ring = MathF.Exp(-MathF.Abs(d) * 14f);
-        float inside = d < 0f ? 0.25f : 0f;
+        float inside = d < 0f ? 0.45f : 0f;
         return new Vector4(1f, 1f, 1f, MathF.Max(ring, inside));
     }
 

@@ -138,6 +138,8 @@ public static class GameSceneBuilder
         marker.spriteId = "cell_marker";
         marker.size = new Vector2(1.25f, 1.45f);
         marker.sortingOrder = 1;
+        // A warm glow that reads clearly against the pale tiles.
+        marker.color = new Rgba(1f, 0.82f, 0.15f, 1f);
         marker.enabled = false;
         box.Marker = marker;
 
