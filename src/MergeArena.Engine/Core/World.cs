@@ -14,8 +14,10 @@ public sealed class World : IDisposable
     private readonly List<Component> components = [];
     private List<Component> toStart = [];
     private List<Component> startBatch = [];
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
+    private List<SceneObject> destroyQueue = [];
+    private List<Component> componentDestroyQueue = [];
+    private List<SceneObject> destroyBatch = [];
+    private List<Component> componentDestroyBatch = [];
     private long nextOrder;
     private bool compactNeeded;
 
@@ -154,14 +156,15 @@ public sealed class World : IDisposable
     private void EndOfFrame()
     {
         // Destroying may destroy more (OnDestroy handlers); loop until quiet.
+        // The queues swap with spare lists so a steady frame allocates nothing.
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
-            var objs = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var o in objs) DestroyNow(o);
-            var comps = componentDestroyQueue.ToArray();
-            componentDestroyQueue.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
+            (destroyBatch, destroyQueue) = (destroyQueue, destroyBatch);
+            for (int i = 0; i < destroyBatch.Count; i++) DestroyNow(destroyBatch[i]);
+            destroyBatch.Clear();
+            (componentDestroyBatch, componentDestroyQueue) = (componentDestroyQueue, componentDestroyBatch);
+            for (int i = 0; i < componentDestroyBatch.Count; i++) DestroyComponentNow(componentDestroyBatch[i]);
+            componentDestroyBatch.Clear();
         }
         if (compactNeeded)
         {
@@ -225,10 +228,16 @@ public sealed class World : IDisposable
     private void DestroyNow(SceneObject o)
     {
         if (o.destroyed) return;
-        var kids = o.transform.Children.ToArray();
-        foreach (var k in kids) DestroyNow(k.sceneObject);
-        foreach (var c in o.Components)
+        // Backwards: each destroyed child leaves the list.
+        var kids = o.transform.Children;
+        for (int i = kids.Count - 1; i >= 0; i--)
         {
+            if (i < kids.Count) DestroyNow(kids[i].sceneObject);
+        }
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
             if (c.destroyed) continue;
             if (c.awoken) Safe(c, static x => x.OnDestroy());
             c.destroyed = true;
