@@ -33,7 +33,19 @@ public static class Program
         {
             // The table is the output; the game's own log lines would bury it.
             Engine.Log.SetConsole(false);
-            var results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep);
+            string? levels = null;
+            if (options.LevelsFile is not null)
+            {
+                try
+                {
+                    levels = File.ReadAllText(options.LevelsFile);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Cannot read the level list {options.LevelsFile} ({e.Message}); simulating the built-in one");
+                }
+            }
+            var results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels);
             return results.Count == stages && results[^1].Cleared ? 0 : 1;
         }
         // Without a display InitWindow takes the process down, so say so before anything opens.

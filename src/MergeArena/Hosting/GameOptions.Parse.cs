@@ -26,6 +26,7 @@ public sealed partial class GameOptions
           --seed N             seed for anything random (bot choices)
           --simulate N         headless: the bot plays the first N stages from a fresh start and prints the curve
           --step S             seconds per frame of --simulate (default 1/60)
+          --levels FILE        --simulate over this level list instead of the built-in one
           --demo-drag          window: holds a unit over another cell while its equal units glow
           --help               print this text
         """;
@@ -95,6 +96,9 @@ public sealed partial class GameOptions
                         }
                         else options.SimulateStep = step;
                     }
+                    break;
+                case "--levels":
+                    if (Value(args, ref i, flag, out string levels, out error)) options.LevelsFile = levels;
                     break;
                 case "--demo-drag":
                     options.DemoDrag = true;

@@ -45,6 +45,9 @@ public sealed partial class GameOptions
     /// <summary>Seconds per frame of a simulation.</summary>
     public float SimulateStep { get; set; } = 1f / 60f;
 
+    /// <summary>Level list file a simulation plays instead of the built-in one, or null.</summary>
+    public string? LevelsFile { get; set; }
+
     /// <summary>Window: a scripted finger holds a unit over another cell (for screenshots of a drag).</summary>
     public bool DemoDrag { get; set; }
 

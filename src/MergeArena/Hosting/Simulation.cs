@@ -27,10 +27,10 @@ public static class Simulation
 
     /// <summary>
     /// Plays stages 1..<paramref name="stages"/> with fresh in-memory prefs and a fixed <paramref name="step"/> (seconds
-    /// per frame), writing one line per stage and a summary to <paramref name="output"/>; returns the stages reached.
+    /// per frame), optionally over a trial level list <paramref name="levelJson"/>, writing one line per stage and a summary to <paramref name="output"/>; returns the stages reached.
     /// </summary>
     public static IReadOnlyList<StageResult> Run(int stages, int seed, TextWriter output, float step = 1f / 60f,
-        int maxAttempts = DefaultMaxAttempts)
+        int maxAttempts = DefaultMaxAttempts, string? levelJson = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         stages = Math.Max(0, stages);
@@ -38,7 +38,10 @@ public static class Simulation
         if (stages == 0) return results;
         StaticData.ResetForNewRun();
         Ads.AdsController.VideosAvailable = true;
-        using var game = new HeadlessGame(new MemoryPrefs(), step: step);
+        var prefs = new MemoryPrefs();
+        // A level list under trial plays as a stored replacement would; the loading scene checks it like any other.
+        if (levelJson is not null) prefs.SetString(PrefKeys.Data_Level, levelJson);
+        using var game = new HeadlessGame(prefs, step: step);
         var bot = Autoplay.Attach(game.World, seed);
 
         int current = -1, attempts = 0;
