@@ -246,26 +246,14 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void SendEnter(SceneObject obj, Collider other)
-    {
-        if (!obj.IsAlive()) return;
-        var list = obj.Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.destroyed || !c.awoken) continue;
-            try
-            {
-                c.OnTriggerEnter(other);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{c.GetType().Name}.OnTriggerEnter failed: {e}");
-            }
-        }
-    }
+    private static void SendEnter(SceneObject obj, Collider other) =>
+        Send(obj, other, static (c, o) => c.OnTriggerEnter(o), nameof(Component.OnTriggerEnter));
 
-    private static void SendEnter2D(SceneObject obj, Collider2D other)
+    private static void SendEnter2D(SceneObject obj, Collider2D other) =>
+        Send(obj, other, static (c, o) => c.OnTriggerEnter2D(o), nameof(Component.OnTriggerEnter2D));
+
+    /// <summary>Calls a contact handler on every live, awake component of <paramref name="obj"/>; a throwing handler is logged.</summary>
+    private static void Send<T>(SceneObject obj, T other, Action<Component, T> handler, string name)
     {
         if (!obj.IsAlive()) return;
         var list = obj.Components;
@@ -275,11 +263,11 @@ public sealed class PhysicsWorld
             if (c.destroyed || !c.awoken) continue;
             try
             {
-                c.OnTriggerEnter2D(other);
+                handler(c, other);
             }
             catch (Exception e)
             {
-                Log.Error($"{c.GetType().Name}.OnTriggerEnter2D failed: {e}");
+                Log.Error($"{c.GetType().Name}.{name} failed: {e}");
             }
         }
     }
