@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using MergeArena.Engine;
 
@@ -13,7 +12,6 @@ public static class EngineFrameBench
     private const float Step = 1f / 60f;
     private const int Units = 30;
     private const int WarmupFrames = 300;
-    private const int WarmupMilliseconds = 1000;
     private const int MeasuredFrames = 2000;
 
     /// <summary>Runs the load with 40 widgets and prints the frame cost lines.</summary>
@@ -27,26 +25,9 @@ public static class EngineFrameBench
         AddWidgets(world, widgets);
 
         world.Pointer.Report(new Vector2(360, 640), true);
-        // Long enough in wall time for the tiered JIT to have compiled the hot paths fully.
-        var warm = Stopwatch.StartNew();
         int frame = 0;
-        while (frame < WarmupFrames || warm.ElapsedMilliseconds < WarmupMilliseconds) Frame(world, frame++);
-
-        var ticks = new long[MeasuredFrames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            Frame(world, frame++);
-            ticks[i] = Stopwatch.GetTimestamp() - t0;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-
-        Array.Sort(ticks);
-        double median = Micro(ticks[MeasuredFrames / 2]);
-        double p99 = Micro(ticks[(int)(MeasuredFrames * 0.99)]);
-        Console.WriteLine($"engine frame: median {median:0.0} us, p99 {p99:0.0} us over {MeasuredFrames} frames ({Units} bodies, {Units} animators, {widgets} widgets)");
-        Console.WriteLine($"engine frame: {(double)allocated / MeasuredFrames:0.0} bytes allocated per frame");
+        var r = Measure.Frames(() => Frame(world, frame++), WarmupFrames, MeasuredFrames);
+        Console.WriteLine(Measure.Line($"engine frame, {Units} bodies, {Units} animators, {widgets} widgets", r));
     }
 
     private static void Frame(World world, int i)
@@ -55,8 +36,6 @@ public static class EngineFrameBench
         world.Pointer.Report(new Vector2(360 + (i % 100), 640), true);
         world.Frame(Step);
     }
-
-    private static double Micro(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 
     private static void BuildScene(World world)
     {

@@ -8,9 +8,14 @@ public static class Measure
 {
     public readonly record struct Result(double medianMicros, double p99Micros, double bytesPerFrame);
 
-    public static Result Frames(Action frame, int warmup = 300, int frames = 2000)
+    /// <summary>
+    /// Warms up for at least <paramref name="warmup"/> frames and <paramref name="warmupMilliseconds"/> of wall time
+    /// (so the tiered JIT has compiled the hot paths fully), then measures <paramref name="frames"/> frames.
+    /// </summary>
+    public static Result Frames(Action frame, int warmup = 300, int frames = 2000, int warmupMilliseconds = 1000)
     {
-        for (int i = 0; i < warmup; i++) frame();
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || warm.ElapsedMilliseconds < warmupMilliseconds; i++) frame();
         var samples = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)

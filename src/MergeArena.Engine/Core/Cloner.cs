@@ -17,7 +17,7 @@ internal static class Cloner
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var made = new List<Component>();
         var copy = CopyTree(original, parent, map, made, isRoot: true);
-        Finish(map, made, copy);
+        Finish(made, copy, original.activeSelf, map);
         return copy;
     }
 
@@ -26,7 +26,7 @@ internal static class Cloner
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var made = new List<Component>();
         var copy = CopyTree(original.sceneObject, parent, map, made, isRoot: true);
-        Finish(map, made, copy);
+        Finish(made, copy, original.sceneObject.activeSelf, map);
         return (T)map[original];
     }
 
@@ -59,7 +59,7 @@ internal static class Cloner
         return dst;
     }
 
-    private static void Finish(Dictionary<object, object> map, List<Component> made, SceneObject copy)
+    private static void Finish(List<Component> made, SceneObject copy, bool active, Dictionary<object, object> map)
     {
         foreach (var c in made)
         {
@@ -88,17 +88,7 @@ internal static class Cloner
             }
         }
         // The root copy is active like its original; waking it runs Awake in tree order.
-        var original = (SceneObject)FindOriginal(map, copy);
-        copy.SetActive(original.activeSelf);
-    }
-
-    private static object FindOriginal(Dictionary<object, object> map, SceneObject copy)
-    {
-        foreach (var kv in map)
-        {
-            if (ReferenceEquals(kv.Value, copy)) return kv.Key;
-        }
-        return copy;
+        copy.SetActive(active);
     }
 
     private static object Remap(object v, Dictionary<object, object> map)

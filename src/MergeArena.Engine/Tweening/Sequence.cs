@@ -80,10 +80,7 @@ public sealed class Sequence : Tween
             }
             else if (e.callback is not null && e.time <= now && e.time > lastTime)
             {
-                e.callback();
-            }
-            else if (e.callback is not null && e.time == 0f && lastTime < 0f)
-            {
+                // lastTime starts below 0, so a callback at 0 fires on the first evaluation.
                 e.callback();
             }
         }
