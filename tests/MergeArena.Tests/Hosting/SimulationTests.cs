@@ -5,20 +5,24 @@ namespace MergeArena.Tests.Hosting;
 public sealed class SimulationTests
 {
     [Fact]
-    public void BotClearsTheFirstThirtyStagesThroughThePointerWithinTheAttemptCap()
+    public void BotClearsTheFirstThreeMapsOnTheDocumentedCurve()
     {
         var output = new StringWriter();
-        // 1/20 s frames: the same outcomes as 1/60 s over these stages, at a third of the frames.
-        var results = Simulation.Run(30, seed: 1, output, step: 0.05f);
+        // The window's 1/60 s frames: a coarser step changes coins and attempts, and the curve is tuned to this one.
+        var results = Simulation.Run(30, seed: 1, output);
         Assert.Equal(30, results.Count);
         for (int i = 0; i < results.Count; i++)
         {
             var r = results[i];
             Assert.Equal(i + 1, r.Stage);
             Assert.True(r.Cleared, output.ToString());
-            Assert.InRange(r.Attempts, 1, Simulation.DefaultMaxAttempts);
+            // A curve, not a wall: never more than five attempts on a stage.
+            Assert.InRange(r.Attempts, 1, 5);
             Assert.False(string.IsNullOrEmpty(r.Army));
         }
+        // Not a walk either: every map has a stage that takes more than one attempt.
+        for (int map = 0; map < 3; map++)
+            Assert.Contains(results.Skip(map * 10).Take(10), r => r.Attempts >= 2);
         Assert.Contains("Cleared 30 of 30 stages", output.ToString());
     }
 }
