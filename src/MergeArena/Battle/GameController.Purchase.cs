@@ -21,9 +21,13 @@ public sealed partial class GameController
 
     private static int RangeId => StaticData.maxMelee + 1;
 
-    private static bool TutorialPrice =>
+    /// <summary>True during the first two lessons, when both units cost 2.</summary>
+    internal static bool TutorialPrice =>
         (StaticData.level == 0 && Prefs.GetInt(PrefKeys.DoneTutLv1, 0) == 0)
         || (StaticData.level == 1 && Prefs.GetInt(PrefKeys.DoneTutLv2, 0) == 0);
+
+    /// <summary>What a buy button of price index <paramref name="id"/> asks now: 2 during the first two lessons.</summary>
+    public double BuyPrice(int id) => TutorialPrice ? 2 : GetPrice(id);
 
     /// <summary>Buy button of the melee kind ("m1", price index 1).</summary>
     public void ClickBuyMelee(bool IsEnemy)
@@ -31,7 +35,7 @@ public sealed partial class GameController
         var cell = TableControl.Intance.GetBox(IsEnemy);
         if (cell is null) return;
         AudioController.instance?.PlayAudio(AudioType.Click, 0.3f);
-        double price = TutorialPrice ? 2 : GetPrice(MeleePrice);
+        double price = BuyPrice(MeleePrice);
         int timeBuy = Prefs.GetInt(PrefKeys.TimesBuyOf(MeleePrice), 0);
         if (coin >= price)
         {
@@ -59,7 +63,7 @@ public sealed partial class GameController
         var cell = TableControl.Intance.GetBox(IsEnemy);
         if (cell is null) return;
         AudioController.instance?.PlayAudio(AudioType.Click, 0.3f);
-        double price = TutorialPrice ? 2 : GetPrice(RangePrice);
+        double price = BuyPrice(RangePrice);
         int timeBuy = Prefs.GetInt(PrefKeys.TimesBuyOf(RangePrice), 0);
         if (coin >= price)
         {

@@ -173,12 +173,7 @@ public sealed class Autoplay : Component
         return true;
     }
 
-    private static double Price(GameController gc, bool melee)
-    {
-        bool tutorial = (StaticData.level == 0 && Prefs.GetInt(PrefKeys.DoneTutLv1, 0) == 0)
-                        || (StaticData.level == 1 && Prefs.GetInt(PrefKeys.DoneTutLv2, 0) == 0);
-        return tutorial ? 2 : gc.GetPrice(melee ? 1 : 0);
-    }
+    private static double Price(GameController gc, bool melee) => gc.BuyPrice(melee ? 1 : 0);
 
     /// <summary>
     /// Melee units take the front row outwards from the middle, ranged units the cells behind. The first cell that

@@ -177,8 +177,7 @@ public sealed class UIController : Component
     public void UpdatePrice(double coin)
     {
         int unaffordable = 0;
-        bool tutorial = (StaticData.level == 0 && Prefs.GetInt(PrefKeys.DoneTutLv1, 0) == 0)
-                        || (StaticData.level == 1 && Prefs.GetInt(PrefKeys.DoneTutLv2, 0) == 0);
+        bool tutorial = GameController.TutorialPrice;
         for (int id = 0; id < TextsPrice.Length; id++)
         {
             var label = TextsPrice[id];
