@@ -30,13 +30,13 @@ public static class BattleBench
 
     private static void Measure()
     {
-        StaticData.ResetForNewRun();
-        StaticData.level = 3;
         var prefs = new MemoryPrefs();
         prefs.SetInt(PrefKeys.DoneLevel1, 1);
         prefs.SetInt(PrefKeys.DoneLevel2, 1);
         prefs.SetString(PrefKeys.Data_Level, "{\"level\":[{\"stage\":1,\"enemys\":[]},{\"stage\":2,\"enemys\":[]},{\"stage\":3,\"enemys\":[]},{\"stage\":4,\"enemys\":[]},{\"stage\":5,\"enemys\":[]}]}");
-        using var game = new HeadlessGame(prefs).Boot("GameScene");
+        using var game = new HeadlessGame(prefs);
+        StaticData.level = 3;
+        game.Boot("GameScene");
         StaticData.level = 3;
         var gc = GameController.Intance;
         for (int cell = 0; cell < 15; cell++)

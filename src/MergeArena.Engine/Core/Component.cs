@@ -12,6 +12,18 @@ public abstract class Component
 
     public Transform transform => sceneObject.transform;
 
+    /// <summary>The world this component lives in; its services are this component's services.</summary>
+    public World world => sceneObject.world;
+
+    /// <summary>Stored preferences of this component's world.</summary>
+    protected IPrefs Prefs => sceneObject.world.Prefs;
+
+    /// <summary>Game time of this component's world (<c>Time.time</c>, <c>Time.deltaTime</c>).</summary>
+    protected WorldTime Time => sceneObject.world.Time;
+
+    /// <summary>Screen size of this component's world, in pixels.</summary>
+    protected ScreenInfo Screen => new(sceneObject.world);
+
     /// <summary>A disabled component gets no Update.</summary>
     public bool enabled
     {

@@ -8,10 +8,12 @@ public interface ILogSink
     void Write(LogLevel level, string line);
 }
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Detail lines (one per analytics or telemetry event) go to files only, never to the console.</summary>
+public enum LogLevel { Info, Warning, Error, Detail }
 
 /// <summary>
-/// Plain text log. Lines go to every installed sink (console, game.log, test capture).
+/// Plain text log. Lines go to the process's sinks (the console) and to the sinks of the world current on the
+/// calling thread (its game.log, a test's capture), so two worlds never read each other's lines.
 /// Safe to call from any thread; sinks are written under a lock.
 /// </summary>
 public static class Log
@@ -23,6 +25,9 @@ public static class Log
     public static void Warn(string line) => Write(LogLevel.Warning, line);
     public static void Error(string line) => Write(LogLevel.Error, line);
 
+    /// <summary>A line for the log files only (per-event detail a console reader does not need).</summary>
+    public static void Detail(string line) => Write(LogLevel.Detail, line);
+
     public static void Write(LogLevel level, string line)
     {
         lock (Gate)
@@ -32,9 +37,10 @@ public static class Log
                 sink.Write(level, line);
             }
         }
+        World.CurrentOrNull?.WriteLog(level, line);
     }
 
-    /// <summary>Adds a sink; returns a handle that removes it again.</summary>
+    /// <summary>Adds a sink for every line of the process; returns a handle that removes it again.</summary>
     public static IDisposable AddSink(ILogSink sink)
     {
         lock (Gate)
@@ -79,6 +85,7 @@ public static class Log
     {
         public void Write(LogLevel level, string line)
         {
+            if (level == LogLevel.Detail) return;
             if (level == LogLevel.Info) Console.Out.WriteLine(line);
             else Console.Error.WriteLine(line);
         }
@@ -113,7 +120,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            writer.WriteLine(level == LogLevel.Info ? line : $"[{level}] {line}");
+            writer.WriteLine(level is LogLevel.Info or LogLevel.Detail ? line : $"[{level}] {line}");
         }
         catch (IOException)
         {

@@ -38,7 +38,8 @@ public sealed class SceneObject
     /// <summary>Kept alive when another scene loads.</summary>
     public bool persistent { get; internal set; }
 
-    internal World world { get; }
+    /// <summary>The world the object was made in.</summary>
+    public World world { get; }
     internal bool destroyPending;
     internal bool destroyed;
 

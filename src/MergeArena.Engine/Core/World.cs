@@ -3,11 +3,14 @@ using System.Numerics;
 namespace MergeArena.Engine;
 
 /// <summary>
-/// The running engine: objects, components, the frame loop and its services. There is one current world per
-/// process; hosts and tests make a new one and it becomes current.
+/// The running engine: objects, components, the frame loop and the services the host plugged in. Worlds share
+/// nothing: each has its own prefs, clock, queue, log sinks and services. The engine's few static entry points
+/// (new scene objects, tweens, Camera.main) use the world current on the calling thread: the one last made or
+/// stepped there.
 /// </summary>
 public sealed class World : IDisposable
 {
+    [ThreadStatic]
     private static World? current;
 
     private readonly List<SceneObject> roots = [];
@@ -21,11 +24,13 @@ public sealed class World : IDisposable
     private long nextOrder;
     private bool compactNeeded;
 
-    public World(IPrefs? prefs = null, IClock? clock = null)
+    public World(IPrefs? prefs = null, IClock? clock = null, Random? random = null)
     {
         current = this;
-        Prefs = prefs ?? new NullPrefs();
+        Prefs = prefs ?? new MemoryPrefs();
         Clock = clock ?? new SystemClock();
+        Random = random ?? new Random(1);
+        Time = new WorldTime(this);
         Scheduler = new Scheduler(this);
         Tweens = new TweenManager();
         Scenes = new SceneManager(this);
@@ -36,10 +41,84 @@ public sealed class World : IDisposable
         Audio = new NullAudioOut();
     }
 
-    /// <summary>The world the static helpers (Time, Prefs, Physics, Camera.main, …) refer to.</summary>
-    public static World Current => current ?? throw new InvalidOperationException("No world has been made yet.");
+    /// <summary>The world current on this thread (the static entry points refer to it).</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is current on this thread.");
 
     public static bool HasCurrent => current is not null;
+
+    /// <summary>The world current on this thread, or null.</summary>
+    internal static World? CurrentOrNull => current;
+
+    /// <summary>Makes this world the current one of the calling thread (hosts that step several worlds call it).</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Services the host plugged in (settings, remote configuration, videos, analytics, …), by type.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The random source of this run (seeded by the host).</summary>
+    public Random Random { get; set; }
+
+    /// <summary>Game time of this world, in the shape components read it (<c>Time.time</c>).</summary>
+    public WorldTime Time { get; }
+
+    /// <summary>The live single-instance component of type T registered in this world, or null.</summary>
+    public T? Single<T>() where T : Component
+    {
+        int i = SingleSlot<T>.Index;
+        if (i >= singles.Length) return null;
+        var c = (Component?)singles[i];
+        return c is not null && !c.destroyed && !c.sceneObject.destroyed ? (T)c : null;
+    }
+
+    /// <summary>Registers <paramref name="component"/> as this world's single instance of T.</summary>
+    public void SetSingle<T>(T? component) where T : Component => SetSlot(SingleSlot<T>.Index, component);
+
+    /// <summary>This world's own T (made on first use): state the game keeps per run, such as its static data.</summary>
+    public T Local<T>() where T : class, new()
+    {
+        int i = SingleSlot<T>.Index;
+        if (i < singles.Length && singles[i] is T t) return t;
+        var made = new T();
+        SetSlot(i, made);
+        return made;
+    }
+
+    private void SetSlot(int i, object? value)
+    {
+        if (i >= singles.Length) Array.Resize(ref singles, Math.Max(i + 1, singles.Length * 2));
+        singles[i] = value;
+    }
+
+    private object?[] singles = new object?[16];
+
+    private readonly List<ILogSink> logSinks = [];
+
+    /// <summary>Adds a sink that receives the lines logged on this world's thread while it is current.</summary>
+    public IDisposable AddLogSink(ILogSink sink)
+    {
+        lock (logSinks) logSinks.Add(sink);
+        return new LogSinkRemoval(this, sink);
+    }
+
+    internal void WriteLog(LogLevel level, string line)
+    {
+        lock (logSinks)
+        {
+            for (int i = 0; i < logSinks.Count; i++) logSinks[i].Write(level, line);
+        }
+    }
+
+    private sealed class LogSinkRemoval(World world, ILogSink sink) : IDisposable
+    {
+        private bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            lock (world.logSinks) world.logSinks.Remove(sink);
+            (sink as IDisposable)?.Dispose();
+        }
+    }
 
     public IPrefs Prefs { get; set; }
     public IClock Clock { get; set; }
@@ -80,6 +159,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame of <paramref name="dt"/> game seconds.</summary>
     public void Frame(float dt)
     {
+        if (disposed) throw new ObjectDisposedException(nameof(World));
         current = this;
         frameCount++;
         deltaTime = dt;
@@ -96,8 +176,8 @@ public sealed class World : IDisposable
         EndOfFrame();
     }
 
-    /// <summary>Work handed over from other threads (web completions), run once per frame on the main thread.</summary>
-    public MainThreadQueue MainThread { get; } = MainThreadQueue.Default;
+    /// <summary>Work handed over from other threads (web completions), run once per frame on this world's thread.</summary>
+    public MainThreadQueue MainThread { get; } = new();
 
     private void RunStarts()
     {
@@ -317,25 +397,53 @@ public sealed class World : IDisposable
         return null;
     }
 
+    private bool disposed;
+
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        // Work still in flight (a web request) must never complete into whatever world comes next.
+        MainThread.Close();
+        Services.Dispose();
         Audio.Dispose();
         Prefs.Dispose();
         if (ReferenceEquals(current, this)) current = null;
     }
+}
 
-    private sealed class NullPrefs : IPrefs
-    {
-        private readonly Dictionary<string, object> values = [];
-        public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-        public float GetFloat(string key, float defaultValue = 0) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-        public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-        public void SetInt(string key, int value) => values[key] = value;
-        public void SetFloat(string key, float value) => values[key] = value;
-        public void SetString(string key, string value) => values[key] = value;
-        public bool HasKey(string key) => values.ContainsKey(key);
-        public void DeleteKey(string key) => values.Remove(key);
-        public void DeleteAll() => values.Clear();
-        public void Dispose() { }
-    }
+/// <summary>Game time of one world, read by components as <c>Time.time</c> and <c>Time.deltaTime</c>.</summary>
+public sealed class WorldTime
+{
+    private readonly World world;
+
+    internal WorldTime(World world) => this.world = world;
+
+    /// <summary>Game seconds since start.</summary>
+    public float time => world.time;
+
+    /// <summary>Game seconds of the current frame.</summary>
+    public float deltaTime => world.deltaTime;
+
+    /// <summary>Frames stepped so far.</summary>
+    public long frameCount => world.frameCount;
+}
+
+/// <summary>Screen size of one world, in pixels.</summary>
+public readonly struct ScreenInfo(World world)
+{
+    public int width => (int)world.ScreenSize.X;
+    public int height => (int)world.ScreenSize.Y;
+}
+
+internal static class SingleSlot
+{
+    private static int next = -1;
+    internal static int Next() => Interlocked.Increment(ref next);
+}
+
+// One array slot per single-instance component type, so Intance lookups cost an index, not a dictionary.
+internal static class SingleSlot<T>
+{
+    internal static readonly int Index = SingleSlot.Next();
 }

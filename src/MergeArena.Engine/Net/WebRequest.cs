@@ -29,7 +29,7 @@ public sealed class WebRequest : IWaitable
     }
 
     /// <summary>Timeout used when a request is started without one.</summary>
-    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
     /// <summary>"GET" or "POST".</summary>
     public string Method { get; }
@@ -64,11 +64,12 @@ public sealed class WebRequest : IWaitable
     /// <summary>Called on the main thread when the result is applied. Set it right after starting the request.</summary>
     public Action<WebRequest>? Completed { get; set; }
 
-    /// <summary>Starts a GET; the result arrives through <paramref name="queue"/> (default <see cref="MainThreadQueue.Default"/>).</summary>
-    public static WebRequest Get(string url, TimeSpan? timeout = null, MainThreadQueue? queue = null)
+    /// <summary>Starts a GET; the result arrives through <paramref name="queue"/> (a world's <see cref="World.MainThread"/>).</summary>
+    public static WebRequest Get(string url, MainThreadQueue queue, TimeSpan? timeout = null)
     {
+        ArgumentNullException.ThrowIfNull(queue);
         var request = new WebRequest("GET", url, timeout ?? DefaultTimeout);
-        request.Start(null, null, queue ?? MainThreadQueue.Default);
+        request.Start(null, null, queue);
         return request;
     }
 
@@ -76,13 +77,14 @@ public sealed class WebRequest : IWaitable
     public static WebRequest Post(
         string url,
         string body,
+        MainThreadQueue queue,
         IReadOnlyDictionary<string, string>? headers = null,
-        TimeSpan? timeout = null,
-        MainThreadQueue? queue = null)
+        TimeSpan? timeout = null)
     {
         ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(queue);
         var request = new WebRequest("POST", url, timeout ?? DefaultTimeout);
-        request.Start(body, headers, queue ?? MainThreadQueue.Default);
+        request.Start(body, headers, queue);
         return request;
     }
 

@@ -1,44 +1,45 @@
 using MergeArena.Engine;
+using MergeArena.Platform;
 
 namespace MergeArena.Ads;
 
 /// <summary>
-/// The rewarded-video facade. Until the sponsor break exists a request completes at once: when
-/// <see cref="VideosAvailable"/> is set the reward action runs and then the close action; otherwise the video
-/// "fails to show" and only the close action runs.
+/// The rewarded-video facade. It keeps the reward and close actions of the latest request and runs them when
+/// the world's video network raises reward earned and video closed.
 /// </summary>
 public sealed class AdsController : Component
 {
-    private static AdsController? instance;
+    private IRewardedVideoNetwork? network;
+    private Action? onUserEarnedReward;
+    private Action? onAdClosed;
 
-    /// <summary>Whether a requested video plays to the end (tests switch it off to see the failed path).</summary>
-    public static bool VideosAvailable { get; set; } = true;
-
-    /// <summary>The registered facade, or null before one starts.</summary>
-    public static AdsController? Instance => instance.IsAlive() ? instance : null;
-
-    /// <summary>Requests made through this facade in this run.</summary>
-    public int Requests { get; private set; }
+    /// <summary>The registered facade of the current world, or null before one starts.</summary>
+    public static AdsController? Instance => World.HasCurrent ? World.Current.Single<AdsController>() : null;
 
     protected override void Awake()
     {
-        // The first one of this world stays; a later copy (another scene load) removes itself.
-        var first = World.Current.Find<AdsController>();
-        if (first is not null && !ReferenceEquals(first, this))
-        {
-            SceneObject.Destroy(sceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(sceneObject);
+        if (!Singles.Claim(this, persistent: true)) return;
+        network = world.Videos();
+        network.RewardEarned += OnRewardEarned;
+        network.VideoClosed += OnVideoClosed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (network is null) return;
+        network.RewardEarned -= OnRewardEarned;
+        network.VideoClosed -= OnVideoClosed;
     }
 
     /// <summary>Shows a rewarded video: <paramref name="onUserEarnedReward"/> when it has paid, <paramref name="onAdClosed"/> when it closes.</summary>
     public void ShowVideoAds(Action? onUserEarnedReward, Action? onAdClosed)
     {
-        Requests++;
-        if (VideosAvailable) onUserEarnedReward?.Invoke();
-        else Log.Info("Rewarded video failed to show");
-        onAdClosed?.Invoke();
+        this.onUserEarnedReward = onUserEarnedReward;
+        this.onAdClosed = onAdClosed;
+        (network ?? world.Videos()).ShowRewardedVideo();
     }
+
+    private void OnRewardEarned(string placement) => onUserEarnedReward?.Invoke();
+
+    private void OnVideoClosed() => onAdClosed?.Invoke();
 }

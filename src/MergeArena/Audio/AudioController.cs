@@ -1,5 +1,6 @@
 using MergeArena.Battle;
 using MergeArena.Engine;
+using MergeArena.Platform;
 
 namespace MergeArena.Audio;
 
@@ -9,7 +10,8 @@ public sealed class AudioController : Component
     // Clip ids by identifier, made once so playing a sound builds no string.
     private static readonly string[] ClipIds = MakeClipIds();
 
-    public static AudioController? instance;
+    /// <summary>The sound player of the current world's scene, or null.</summary>
+    public static AudioController? instance => World.Current.Single<AudioController>();
 
     /// <summary>Not read by any operation.</summary>
     public bool debug;
@@ -27,13 +29,8 @@ public sealed class AudioController : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Singles.Claim(this);
         source ??= GetComponent<AudioSource>() ?? sceneObject.AddComponent<AudioSource>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>Plays <paramref name="type"/> once at <paramref name="volume"/> (0 to 1) unless sound is switched off.</summary>

@@ -22,7 +22,7 @@ public sealed partial class GameController
     private static int RangeId => StaticData.maxMelee + 1;
 
     /// <summary>True during the first two lessons, when both units cost 2.</summary>
-    internal static bool TutorialPrice =>
+    internal bool TutorialPrice =>
         (StaticData.level == 0 && Prefs.GetInt(PrefKeys.DoneTutLv1, 0) == 0)
         || (StaticData.level == 1 && Prefs.GetInt(PrefKeys.DoneTutLv2, 0) == 0);
 

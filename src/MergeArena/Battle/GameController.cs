@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using MergeArena.Data;
 using MergeArena.Engine;
+using MergeArena.Platform;
 using MergeArena.Services;
 using MergeArena.UI;
 
@@ -14,7 +15,8 @@ namespace MergeArena.Battle;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    public static GameController Intance = null!;
+    /// <summary>The game controller of the current world's scene (null when that scene has none).</summary>
+    public static GameController Intance => World.Current.Single<GameController>()!;
 
     /// <summary>Unit templates by unit identifier (22).</summary>
     public SceneObject[] ListMonster = [];
@@ -65,7 +67,7 @@ public sealed partial class GameController : Component
 
     private static string StageText => (StaticData.level + 1).ToString(CultureInfo.InvariantCulture);
 
-    protected override void Awake() => Intance = this;
+    protected override void Awake() => Singles.Claim(this);
 
     protected override void OnCloned()
     {
@@ -279,7 +281,7 @@ public sealed partial class GameController : Component
     /// After a loss the boosted income re-bases both prices at c / 2.5, so it buys two and a half units of the less
     /// bought kind; the more bought kind keeps the premium its extra price steps gave it.
     /// </summary>
-    private static void ResetPrices(double c)
+    private void ResetPrices(double c)
     {
         double b = HelperFunc.LowerPrice();
         if (c / b < 2.5) return;
@@ -371,7 +373,7 @@ public sealed partial class GameController : Component
     public void ClearData()
     {
         Prefs.DeleteAll();
-        World.Current.Scenes.LoadScene("LoadScene");
+        world.Scenes.LoadScene("LoadScene");
     }
 
     /// <summary>The current price of price index <paramref name="id"/>, truncated.</summary>

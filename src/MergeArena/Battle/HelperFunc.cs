@@ -58,7 +58,7 @@ public static class HelperFunc
     /// <summary>The current price of price index <paramref name="id"/> (0 ranged, 1 melee), truncated to a whole number of coins.</summary>
     public static double GetPrice(int id)
     {
-        string text = Prefs.GetString(PrefKeys.PriceOf(id), PrefKeys.PriceDefault);
+        string text = World.Current.Prefs.GetString(PrefKeys.PriceOf(id), PrefKeys.PriceDefault);
         if (!double.TryParse(text, NumberStyles.Float, Inv, out double price))
         {
             Log.Warn($"Stored price {PrefKeys.PriceOf(id)} \"{text}\" is not a number; using {PrefKeys.PriceDefault}");

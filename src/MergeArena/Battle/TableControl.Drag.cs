@@ -26,7 +26,7 @@ public sealed partial class TableControl
         if (!charSelected.IsAlive()) return;
         var cam = Camera.main;
         if (cam is null) return;
-        var ray = cam.ScreenPointToRay(World.Current.Pointer.position);
+        var ray = cam.ScreenPointToRay(world.Pointer.position);
         if (!Physics.Raycast(ray, out var hit, 100f, layer)) return;
         if (ReferenceEquals(hit.sceneObject, target)) return;
         target = hit.sceneObject;

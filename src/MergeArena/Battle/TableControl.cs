@@ -1,5 +1,6 @@
 using System.Numerics;
 using MergeArena.Engine;
+using MergeArena.Platform;
 
 namespace MergeArena.Battle;
 
@@ -15,7 +16,8 @@ public sealed partial class TableControl : Component
     // Middle column first, then outwards.
     private static readonly int[] ColumnOrder = [2, 1, 3, 0, 4];
 
-    public static TableControl Intance = null!;
+    /// <summary>The boards of the current world's scene (null when that scene has none).</summary>
+    public static TableControl Intance => World.Current.Single<TableControl>()!;
 
     /// <summary>[0] parent of the player's cells, [1] of the enemy's.</summary>
     public Transform[] Bases = [];
@@ -60,7 +62,7 @@ public sealed partial class TableControl : Component
 
     protected override void Awake()
     {
-        Intance = this;
+        Singles.Claim(this);
         CreateListBox();
     }
 

@@ -17,7 +17,7 @@ public sealed class GenerateJSON : Component
     public void SaveData(string fileName)
     {
         bool levelFile = fileName == LevelFileName;
-        path = World.Current.DataFolder + "/" + "Scripts/Data/" + fileName + ".json";
+        path = world.DataFolder + "/" + "Scripts/Data/" + fileName + ".json";
 
         var gc = GameController.Intance;
         if (gc is null)

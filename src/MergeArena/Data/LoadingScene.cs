@@ -37,11 +37,11 @@ public sealed partial class LoadingScene : Component
     /// <summary>Full width of the bar's frame, in canvas units.</summary>
     public float maxSize;
 
-    /// <summary>Where remote values come from.</summary>
-    public IRemoteConfig remoteConfig = RemoteConfigs.Current;
+    /// <summary>Where remote values come from (the world's service unless the scene sets one).</summary>
+    public IRemoteConfig? remoteConfig;
 
-    /// <summary>Settings of this run (the probe address).</summary>
-    public Settings settings = GameSettings.Current;
+    /// <summary>Settings of this run (the probe address; the world's unless the scene sets them).</summary>
+    public Settings? settings;
 
     /// <summary>True once the network probe has finished, with or without error.</summary>
     public bool probeDone { get; private set; }
@@ -65,16 +65,17 @@ public sealed partial class LoadingScene : Component
     private void Finish()
     {
         UpdateMonster();
-        World.Current.Scenes.LoadScene(SceneRegistry.GameScene);
+        world.Scenes.LoadScene(SceneRegistry.GameScene);
     }
 
     /// <summary>The network probe: a GET of the probe address; <see cref="canConnect"/> is true when it answers without error.</summary>
     public IEnumerator CheckInternetConnection()
     {
-        string url = settings.Get(GameSettings.ProbeUrlKey, GameSettings.DefaultProbeUrl);
-        float seconds = settings.GetFloat(GameSettings.ProbeTimeoutKey, GameSettings.DefaultProbeTimeout);
+        var s = settings ?? world.Settings();
+        string url = s.Get(GameSettings.ProbeUrlKey, GameSettings.DefaultProbeUrl);
+        float seconds = s.GetFloat(GameSettings.ProbeTimeoutKey, GameSettings.DefaultProbeTimeout);
         if (!(seconds > 0f)) seconds = GameSettings.DefaultProbeTimeout;
-        var request = WebRequest.Get(url, TimeSpan.FromSeconds(seconds));
+        var request = WebRequest.Get(url, world.MainThread, TimeSpan.FromSeconds(seconds));
         yield return request;
         canConnect = !request.IsNetworkError && !request.IsHttpError;
         probeDone = true;
@@ -89,12 +90,12 @@ public sealed partial class LoadingScene : Component
 
         if (canConnect)
         {
-            var remote = remoteConfig;
-            TuningTexts.StoreRemote("Monster", remote.GetString("Data_Monster"), TuningTexts.IsRoster);
+            var remote = remoteConfig ?? world.RemoteConfig();
+            TuningTexts.StoreRemote(Prefs, "Monster", remote.GetString("Data_Monster"), TuningTexts.IsRoster);
             roster = TuningTexts.ReadRoster(Prefs.GetString("Monster", ""), DataMonster);
-            TuningTexts.StoreRemote("Logic", remote.GetString("Logic"), TuningTexts.IsLogic);
+            TuningTexts.StoreRemote(Prefs, "Logic", remote.GetString("Logic"), TuningTexts.IsLogic);
             logic = TuningTexts.ReadLogic(Prefs.GetString("Logic", ""), LogicJson);
-            TuningTexts.StoreRemote("Data_Level", remote.GetString("Data_Level"), TuningTexts.IsLevelList);
+            TuningTexts.StoreRemote(Prefs, "Data_Level", remote.GetString("Data_Level"), TuningTexts.IsLevelList);
             bool check = remote.GetBool("CheckInternet");
             Log.Info(Prefs.GetString("Data_Level", ""));
             Prefs.SetInt("CheckInternet", check ? 0 : 1);

@@ -25,11 +25,11 @@ internal static class TuningTexts
     /// Stores a remote text under <paramref name="key"/>: an empty one as it comes (it selects the built-in text), a
     /// readable one as it comes; an unreadable one is logged and not stored, so the text of an earlier launch stays.
     /// </summary>
-    public static void StoreRemote(string key, string text, Func<string, bool> readable)
+    public static void StoreRemote(IPrefs prefs, string key, string text, Func<string, bool> readable)
     {
         if (text.Length == 0 || readable(text))
         {
-            Prefs.SetString(key, text);
+            prefs.SetString(key, text);
             return;
         }
         Log.Warn($"LoadingScene: the remote value for \"{key}\" is not readable; the stored one stays. It was: {text}");

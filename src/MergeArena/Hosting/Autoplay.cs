@@ -72,7 +72,7 @@ public sealed class Autoplay : Component
         if (steps.Count > 0)
         {
             var (p, down) = steps.Dequeue();
-            World.Current.Pointer.Report(p, down);
+            world.Pointer.Report(p, down);
             if (steps.Count == 0) nextAction = Time.time + actionDelay;
             return;
         }
@@ -267,14 +267,14 @@ public sealed class Autoplay : Component
         var cam = Camera.main;
         if (!unit.IsAlive() || cam is null) return;
         var pick = unit!.GetComponent<BoxCollider>();
-        var a = Screen(cam, pick is not null ? pick.worldCenter : unit.transform.position);
-        var b = Screen(cam, cells[to].transform.position);
+        var a = ToScreen(cam, pick is not null ? pick.worldCenter : unit.transform.position);
+        var b = ToScreen(cam, cells[to].transform.position);
         steps.Enqueue((a, true));
         for (int i = 1; i <= DragFrames; i++) steps.Enqueue((Vector2.Lerp(a, b, (float)i / DragFrames), true));
         steps.Enqueue((b, false));
     }
 
-    private static Vector2 Screen(Camera cam, Vector3 world)
+    private static Vector2 ToScreen(Camera cam, Vector3 world)
     {
         var p = cam.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);

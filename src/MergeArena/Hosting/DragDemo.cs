@@ -50,19 +50,19 @@ public sealed class DragDemo : Component
                 if (Time.time < startDelay) return;
                 var unit = cells[12].GetComponent<Box>()!.CharTarget!;
                 var pick = unit.GetComponent<BoxCollider>();
-                from = Screen(cam, pick is not null ? pick.worldCenter : unit.transform.position);
-                to = Screen(cam, cells[6].transform.position) + (from - Screen(cam, cells[12].transform.position));
-                World.Current.Pointer.Report(from, true);
+                from = ToScreen(cam, pick is not null ? pick.worldCenter : unit.transform.position);
+                to = ToScreen(cam, cells[6].transform.position) + (from - ToScreen(cam, cells[12].transform.position));
+                world.Pointer.Report(from, true);
                 phase = 2;
                 break;
             case 2:
                 frame++;
-                World.Current.Pointer.Report(Vector2.Lerp(from, to, Math.Min(1f, (float)frame / moveFrames)), true);
+                world.Pointer.Report(Vector2.Lerp(from, to, Math.Min(1f, (float)frame / moveFrames)), true);
                 break;
         }
     }
 
-    private static Vector2 Screen(Camera cam, Vector3 world)
+    private static Vector2 ToScreen(Camera cam, Vector3 world)
     {
         var p = cam.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);

@@ -15,9 +15,6 @@ public sealed class GameHost : IDisposable
     /// <summary>File name of the log inside the data folder.</summary>
     public const string LogFileName = "game.log";
 
-    /// <summary>The prefs key the starting stage is stored under.</summary>
-    public const string LevelKey = "Level";
-
     private readonly IDisposable logHandle;
     private bool disposed;
 
@@ -49,19 +46,21 @@ public sealed class GameHost : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         string folder = Path.GetFullPath(string.IsNullOrWhiteSpace(options.DataFolder) ? Settings.DefaultDataFolder() : options.DataFolder);
         Directory.CreateDirectory(folder);
-        var logHandle = Log.AddSink(new FileLogSink(Path.Combine(folder, LogFileName)));
+        clock ??= new SystemClock();
+        var world = new World(null, clock, new Random(options.Seed)) { DataFolder = folder };
+        var logHandle = world.AddLogSink(new FileLogSink(Path.Combine(folder, LogFileName)));
         try
         {
-            clock ??= new SystemClock();
             var settings = Settings.Load(folder, []);
             foreach (string pair in options.SettingOverrides)
             {
                 int eq = pair.IndexOf('=', StringComparison.Ordinal);
                 if (eq > 0) settings.Set(pair[..eq].Trim(), pair[(eq + 1)..]);
             }
+            world.Prefs = new SqlitePrefs(folder, clock);
             // The loading scene and the services read the probe and endpoint addresses from here.
-            Platform.GameSettings.Current = settings;
-            var world = new World(new SqlitePrefs(folder, clock), clock) { DataFolder = folder };
+            world.Services.Set(settings);
+            Platform.GameServices.InstallDefaults(world);
             SceneRegistry.RegisterAll(world);
             Log.Info($"Merge Arena: data folder {folder}");
             return new GameHost(options, folder, logHandle, world, settings);
@@ -69,6 +68,7 @@ public sealed class GameHost : IDisposable
         catch
         {
             logHandle.Dispose();
+            world.Dispose();
             throw;
         }
     }
@@ -86,7 +86,7 @@ public sealed class GameHost : IDisposable
     public bool Start(out string? error)
     {
         if (!CanStart(out error)) return false;
-        if (Options.Stage is int stage) World.Prefs.SetInt(LevelKey, stage);
+        if (Options.Stage is int stage) World.Prefs.SetInt(Battle.PrefKeys.Level, stage);
         if (Options.Autoplay) Autoplay.Attach(World, Options.Seed);
         if (Options.DemoDrag) DragDemo.Attach(World);
         World.Scenes.LoadSceneNow(Options.StartScene);
@@ -110,7 +110,7 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        World.Dispose();
         logHandle.Dispose();
+        World.Dispose();
     }
 }

@@ -12,24 +12,26 @@ public sealed partial class HeadlessGame : IDisposable
     private readonly IDisposable logHandle;
     private readonly bool ownsFolder;
 
-    public HeadlessGame(IPrefs? prefs = null, ManualClock? clock = null, string? dataFolder = null, float step = 1f / 60f)
+    public HeadlessGame(IPrefs? prefs = null, ManualClock? clock = null, string? dataFolder = null, float step = 1f / 60f,
+        Settings? settings = null, int seed = 1)
     {
         Clock = clock ?? new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("mergearena-").FullName;
         Logs = new LogCapture();
-        logHandle = Log.AddSink(Logs);
-        World = new World(prefs ?? new MemoryPrefs(), Clock) { DataFolder = DataFolder };
+        World = new World(prefs ?? new MemoryPrefs(), Clock, new Random(seed)) { DataFolder = DataFolder };
+        logHandle = World.AddLogSink(Logs);
         // Scripted runs never leave the machine: the probe goes to a closed loopback port unless a test says otherwise.
-        previousSettings = Platform.GameSettings.Current;
-        Settings = previousSettings;
+        Settings = settings ?? new Settings();
         if (!Settings.Has(Platform.GameSettings.ProbeUrlKey))
         {
-            Settings = new Settings();
             Settings.Set(Platform.GameSettings.ProbeUrlKey, "http://127.0.0.1:9/");
             Settings.Set(Platform.GameSettings.ProbeTimeoutKey, "0.5");
         }
-        Platform.GameSettings.Current = Settings;
+        World.Services.Set(Settings);
+        World.Services.Set<Platform.IRewardedVideoNetwork>(Videos);
+        World.Services.Set<Platform.IVibrator>(Vibrator);
+        Platform.GameServices.InstallDefaults(World);
         Step = step;
         SceneRegistry.RegisterAll(World);
     }
@@ -39,7 +41,12 @@ public sealed partial class HeadlessGame : IDisposable
     /// <summary>The settings of this run; tests may change them before <see cref="Boot"/>.</summary>
     public Settings Settings { get; }
 
-    private readonly Settings previousSettings;
+    /// <summary>The video network of this run: every video plays to the end unless a test switches it off.</summary>
+    public Platform.InstantRewardedVideos Videos { get; } = new();
+
+    /// <summary>The vibrator of this run, which records every request.</summary>
+    public Platform.RecordingVibrator Vibrator { get; } = new();
+
     public ManualClock Clock { get; }
     public LogCapture Logs { get; }
     public string DataFolder { get; }
@@ -78,9 +85,8 @@ public sealed partial class HeadlessGame : IDisposable
 
     public void Dispose()
     {
-        Platform.GameSettings.Current = previousSettings;
-        World.Dispose();
         logHandle.Dispose();
+        World.Dispose();
         if (ownsFolder)
         {
             try

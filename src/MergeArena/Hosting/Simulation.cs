@@ -36,12 +36,10 @@ public static class Simulation
         stages = Math.Max(0, stages);
         var results = new List<StageResult>(stages);
         if (stages == 0) return results;
-        StaticData.ResetForNewRun();
-        Ads.AdsController.VideosAvailable = true;
         var prefs = new MemoryPrefs();
         // A level list under trial plays as a stored replacement would; the loading scene checks it like any other.
         if (levelJson is not null) prefs.SetString(PrefKeys.Data_Level, levelJson);
-        using var game = new HeadlessGame(prefs, step: step);
+        using var game = new HeadlessGame(prefs, step: step, seed: seed);
         var bot = Autoplay.Attach(game.World, seed);
 
         int current = -1, attempts = 0;

@@ -1,13 +1,8 @@
-using MergeArena.Engine;
-
 namespace MergeArena.Platform;
 
-/// <summary>The settings of this run (settings.json, environment, flags); hosts set them at start-up.</summary>
+/// <summary>Keys and defaults of the settings the game reads (the world's <see cref="Engine.Settings"/> holds the values).</summary>
 public static class GameSettings
 {
-    /// <summary>Settings in use; a fresh <see cref="Settings"/> (every read gives its default) until a host sets them.</summary>
-    public static Settings Current { get; set; } = new();
-
     /// <summary>Setting key of the address the loading scene and the connectivity check probe.</summary>
     public const string ProbeUrlKey = "probe_url";
 

@@ -17,15 +17,18 @@ public static class GallerySceneBuilder
 
     private static readonly string[] States = ["idle", "move", "attack", "death", "victory"];
 
-    /// <summary>When set, builds a close line-up of the 22 units facing the camera, all in this clip, in place of the battle view.</summary>
-    public static string? LineupState { get; set; }
+    /// <summary>What the gallery shows; a world that has none shows the battle view.</summary>
+    public sealed class Options
+    {
+        /// <summary>When set, a close line-up of the 22 units facing the camera, all in this clip, in place of the battle view.</summary>
+        public string? LineupState { get; set; }
+    }
 
     public static void Build(World world)
     {
-        _ = world;
-        if (LineupState is not null)
+        if (world.Services.TryGet<Options>(out var options) && options.LineupState is { } state)
         {
-            Lineup(LineupState);
+            Lineup(state);
             return;
         }
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();

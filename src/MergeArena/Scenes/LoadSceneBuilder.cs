@@ -33,7 +33,5 @@ public static class LoadSceneBuilder
         var loading = new SceneObject("LoadingScene").AddComponent<LoadingScene>();
         loading.progress = fill.GetComponent<RectTransform>()!;
         loading.listMonster = UnitTemplates.Get(world);
-        loading.remoteConfig = RemoteConfigs.Current;
-        loading.settings = GameSettings.Current;
     }
 }

@@ -1,4 +1,5 @@
 using MergeArena.Engine;
+using MergeArena.Platform;
 
 namespace MergeArena.Services;
 
@@ -12,11 +13,11 @@ public sealed class AnalyticsController
 
     /// <summary>Logs an event with one named text parameter.</summary>
     public void LogEvent(string name, string nameParameter, string value) =>
-        Log.Info($"Analytics event {name} {nameParameter}={value}");
+        World.Current.Analytics().LogEvent(name, [new(nameParameter, value)]);
 
     /// <summary>Sets a user property.</summary>
     public void SetUserProperty(string name, string property) =>
-        Log.Info($"Analytics property {name}={property}");
+        World.Current.Analytics().SetUserProperty(name, property);
 
     /// <summary>Logs the rewarded-video event with its source.</summary>
     public void EarnCoin(string value) => LogEvent("Video_Ad", "source", value);

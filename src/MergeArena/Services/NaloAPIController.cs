@@ -1,28 +1,20 @@
 using MergeArena.Engine;
+using MergeArena.Platform;
 
 namespace MergeArena.Services;
 
 /// <summary>Gameplay event telemetry; for now each event becomes one log line.</summary>
 public sealed class NaloAPIController : Component
 {
-    public static NaloAPIController? instance;
+    /// <summary>The live client of the current world, or null.</summary>
+    public static NaloAPIController? instance => World.HasCurrent ? World.Current.Single<NaloAPIController>() : null;
 
     /// <summary>The live client, or null.</summary>
-    public static NaloAPIController? Instance => instance.IsAlive() ? instance : null;
+    public static NaloAPIController? Instance => instance;
 
-    protected override void Awake()
-    {
-        // The first one of this world stays; a later copy (another scene load) removes itself.
-        var first = World.Current.Find<NaloAPIController>();
-        if (first is not null && !ReferenceEquals(first, this))
-        {
-            SceneObject.Destroy(sceneObject);
-            return;
-        }
-        instance = this;
-        SceneObject.DontDestroyOnLoad(sceneObject);
-    }
+    // The first one of this world stays across scene loads; a later copy removes itself.
+    protected override void Awake() => Singles.Claim(this, persistent: true);
 
     /// <summary>Posts one event: <paramref name="name"/> such as "s12", <paramref name="value"/> such as "win".</summary>
-    public void TrackEvent(string name, string value) => Log.Info($"Telemetry {name} {value}");
+    public void TrackEvent(string name, string value) => world.Telemetry().Post($"{name} {value}", null);
 }

@@ -1,11 +1,13 @@
 using MergeArena.Engine;
+using MergeArena.Platform;
 
 namespace MergeArena.UI;
 
 /// <summary>The tutorial of the first two stages; for now every stage starts in the normal buy panel.</summary>
 public sealed class TutorialControl : Component
 {
-    public static TutorialControl? Intance;
+    /// <summary>The tutorial of the current world's scene, or null.</summary>
+    public static TutorialControl? Intance => World.Current.Single<TutorialControl>();
 
     /// <summary>Buy buttons: [0] ranged, [1] melee.</summary>
     public SceneObject[] ButtonBuy = [];
@@ -18,7 +20,7 @@ public sealed class TutorialControl : Component
     /// <summary>True once the second-stage merge was made by a drop.</summary>
     public bool isDone;
 
-    protected override void Awake() => Intance = this;
+    protected override void Awake() => Singles.Claim(this);
 
     /// <summary>Runs the stage's tutorial (not yet taught: the normal panel).</summary>
     public void TutorialLevel() => ShowNormal();

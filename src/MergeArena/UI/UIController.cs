@@ -177,7 +177,7 @@ public sealed class UIController : Component
     public void UpdatePrice(double coin)
     {
         int unaffordable = 0;
-        bool tutorial = GameController.TutorialPrice;
+        bool tutorial = GameController.Intance.TutorialPrice;
         for (int id = 0; id < TextsPrice.Length; id++)
         {
             var label = TextsPrice[id];

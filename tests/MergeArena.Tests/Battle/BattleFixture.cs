@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Text;
-using MergeArena.Ads;
-using MergeArena.Audio;
 using MergeArena.Battle;
 using MergeArena.Engine;
 using MergeArena.Hosting;
@@ -15,10 +13,6 @@ internal sealed class BattleFixture : IDisposable
 
     public BattleFixture(int level = 2, double coin = 0, Action<IPrefs>? seed = null)
     {
-        StaticData.ResetForNewRun();
-        StaticData.level = level;
-        AdsController.VideosAvailable = true;
-        Vibration.ResetRecord();
         Prefs = new MemoryPrefs();
         Prefs.SetString(PrefKeys.Data_Level, EmptyLevels(Stages));
         Prefs.SetString(PrefKeys.Coin, HelperFunc.DoubleText(coin));
@@ -28,7 +22,9 @@ internal sealed class BattleFixture : IDisposable
         Prefs.SetInt(PrefKeys.DoneTutLv1, 1);
         Prefs.SetInt(PrefKeys.DoneTutLv2, 1);
         seed?.Invoke(Prefs);
-        Game = new HeadlessGame(Prefs).Boot("GameScene");
+        Game = new HeadlessGame(Prefs);
+        StaticData.level = level;
+        Game.Boot("GameScene");
         StaticData.level = level;
     }
 

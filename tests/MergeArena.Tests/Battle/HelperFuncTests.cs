@@ -55,7 +55,7 @@ public sealed class HelperFuncTests
     public void GetPriceTruncatesTheStoredText(string? stored, double expected)
     {
         using var world = new World(new MemoryPrefs());
-        if (stored is not null) Prefs.SetString("Price1", stored);
+        if (stored is not null) world.Prefs.SetString("Price1", stored);
         Assert.Equal(expected, HelperFunc.GetPrice(1));
         Assert.Equal(160, HelperFunc.GetPrice(0));
     }

@@ -175,7 +175,7 @@ public sealed class PurchaseTests
     public void AVideoThatFailsGrantsNothing()
     {
         using var f = new BattleFixture(2, coin: 10);
-        AdsController.VideosAvailable = false;
+        f.Game.Videos.Available = false;
         f.Gc.ClickBuyRange(false);
         f.Game.RunSeconds(1f);
         Assert.Empty(f.Gc.listChar);

@@ -91,11 +91,12 @@ public sealed class SoundTests
         f.Player(0, 9);
         var victim = enemy ? f.Enemy(id, 2) : f.Player(id, 2);
         audio.Clear();
-        Vibration.ResetRecord();
+        var vib = f.Game.Vibrator;
+        int before = vib.Requests;
         victim.GetDame(victim.HP, 2);
         Assert.Equal(expected, Only(audio)); // a killing hit plays no hit sound
-        Assert.Equal(enemy ? 1 : 0, Vibration.Requests);
-        Assert.Equal(enemy ? 20 : 0, Vibration.LastMilliseconds);
+        Assert.Equal(enemy ? 1 : 0, vib.Requests - before);
+        if (enemy) Assert.Equal(20, vib.LastMilliseconds);
     }
 
     [Fact]
@@ -109,10 +110,11 @@ public sealed class SoundTests
         using var _ = f;
         f.Enemy(0, 9);
         var victim = f.Enemy(3, 2);
-        Vibration.ResetRecord();
+        var vib = f.Game.Vibrator;
+        int before = vib.Requests;
         victim.GetDame(victim.HP, 1);
         AudioController.instance!.PlayAudio(AudioType.BGM, 1f);
         Assert.Equal("BGM@1", Only(audio));
-        Assert.Equal(0, Vibration.Requests);
+        Assert.Equal(0, vib.Requests - before);
     }
 }

@@ -9,7 +9,6 @@ namespace MergeArena.Tests.Data;
 
 public sealed class AuthorPanelSceneTests : IDisposable
 {
-    private readonly DataTestState state = new();
     private readonly HeadlessGame game;
 
     public AuthorPanelSceneTests()
@@ -18,14 +17,14 @@ public sealed class AuthorPanelSceneTests : IDisposable
         prefs.SetString("Data_Level", """{"level":[{"stage":1,"enemys":[]},{"stage":2,"enemys":[]},{"stage":3,"enemys":[]}]}""");
         prefs.SetInt("DoneLevel1", 1);
         prefs.SetInt("DoneLevel2", 1);
+        game = new HeadlessGame(prefs);
         StaticData.level = 2;
-        game = new HeadlessGame(prefs).Boot(SceneRegistry.GameScene);
+        game.Boot(SceneRegistry.GameScene);
     }
 
     public void Dispose()
     {
         game.Dispose();
-        state.Dispose();
     }
 
     [Fact]

@@ -16,7 +16,6 @@ public sealed class LoadingSceneTests : IDisposable
     private const string RemoteLogic =
         """{"win":{"stage1":3.0,"stage6win":0.5,"stage6normal":1.5},"lose":{"stage1":60,"stage11":40,"stage21":30,"stage31":10},"price":2.0}""";
 
-    private readonly DataTestState state = new();
     private readonly FakeRemoteConfig remote = new();
     private LoopbackHttpServer? server;
     private HeadlessGame? game;
@@ -25,7 +24,6 @@ public sealed class LoadingSceneTests : IDisposable
     {
         game?.Dispose();
         server?.Dispose();
-        state.Dispose();
     }
 
     [Fact]
@@ -227,9 +225,8 @@ public sealed class LoadingSceneTests : IDisposable
         {
             settings.Set(GameSettings.ProbeUrlKey, $"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/");
         }
-        GameSettings.Current = settings;
-        RemoteConfigs.Current = remote;
-        game = new HeadlessGame(prefs) { Step = step };
+        game = new HeadlessGame(prefs, settings: settings) { Step = step };
+        game.World.Services.Set<IRemoteConfig>(remote);
         game.Boot();
         return game;
     }

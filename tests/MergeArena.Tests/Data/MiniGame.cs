@@ -8,15 +8,13 @@ namespace MergeArena.Tests.Data;
 /// <summary>A world with only the controller, the reader and the writer on one object, and two boards of 15 cells.</summary>
 public sealed class MiniGame : IDisposable
 {
-    private readonly DataTestState state = new();
-
     public MiniGame(string? dataFolder = null)
     {
         World = new World(new MemoryPrefs()) { DataFolder = dataFolder ?? Path.GetTempPath() };
+        Platform.GameServices.InstallDefaults(World);
         Templates = UnitTemplates.Get(World);
         var host = new SceneObject("GameController");
         Controller = host.AddComponent<GameController>();
-        GameController.Intance = Controller;
         Controller.ListMonster = Templates;
         Reader = host.AddComponent<JSONReader>();
         Writer = host.AddComponent<GenerateJSON>();
@@ -55,6 +53,5 @@ public sealed class MiniGame : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        state.Dispose();
     }
 }

@@ -12,7 +12,6 @@ public sealed class ReaderSceneTests : IDisposable
     private const string BossAfterTwo =
         """{"level":[{"stage":1,"enemys":[{"pos":0,"id":"m1"},{"pos":1,"id":"s1"}]},{"stage":2,"enemys":[{"pos":7,"id":"boss"}]}]}""";
 
-    private readonly DataTestState state = new();
     private readonly MemoryPrefs prefs = new();
     private HeadlessGame? game;
 
@@ -29,7 +28,6 @@ public sealed class ReaderSceneTests : IDisposable
     public void Dispose()
     {
         game?.Dispose();
-        state.Dispose();
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public class WebRequestTests
         int testThread = Environment.CurrentManagedThreadId;
         int calls = 0, callbackThread = -1;
 
-        var request = WebRequest.Get(server.Url("/probe?x=1"), queue: queue);
+        var request = WebRequest.Get(server.Url("/probe?x=1"), queue);
         request.Completed = r =>
         {
             calls++;
@@ -61,7 +61,7 @@ public class WebRequestTests
     {
         using var server = LoopbackHttpServer.Answering(500, "boom");
 
-        var request = WebRequest.Get(server.Url(), queue: queue);
+        var request = WebRequest.Get(server.Url(), queue);
         PumpUntilDone(request);
 
         Assert.True(request.IsHttpError);
@@ -77,7 +77,7 @@ public class WebRequestTests
         using var server = LoopbackHttpServer.Answering(200, "ok");
         var headers = new Dictionary<string, string> { ["Content-Type"] = "application/json", ["X-Game-Event"] = "stage_end" };
 
-        var request = WebRequest.Post(server.Url("/events"), "{\"stage\":3}", headers, queue: queue);
+        var request = WebRequest.Post(server.Url("/events"), "{\"stage\":3}", queue, headers);
         PumpUntilDone(request);
 
         Assert.Equal(200, request.StatusCode);
@@ -91,7 +91,7 @@ public class WebRequestTests
     [Fact]
     public void A_refused_connection_is_a_network_error()
     {
-        var request = WebRequest.Get($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/", queue: queue);
+        var request = WebRequest.Get($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/", queue);
         PumpUntilDone(request);
 
         Assert.True(request.IsNetworkError);
@@ -105,7 +105,7 @@ public class WebRequestTests
     {
         using var server = LoopbackHttpServer.Silent();
 
-        var request = WebRequest.Get(server.Url(), TimeSpan.FromMilliseconds(300), queue);
+        var request = WebRequest.Get(server.Url(), queue, TimeSpan.FromMilliseconds(300));
         PumpUntilDone(request);
 
         Assert.True(request.IsNetworkError);
@@ -123,7 +123,7 @@ public class WebRequestTests
     {
         using var server = LoopbackHttpServer.Answering(200, "ok");
 
-        var request = WebRequest.Post(server.Url(), "x", new Dictionary<string, string> { [name] = value }, queue: queue);
+        var request = WebRequest.Post(server.Url(), "x", queue, new Dictionary<string, string> { [name] = value });
         PumpUntilDone(request);
 
         Assert.True(request.IsNetworkError);
@@ -137,7 +137,7 @@ public class WebRequestTests
     [InlineData("/relative/path")]
     public void A_bad_address_is_a_network_error(string url)
     {
-        var request = WebRequest.Get(url, queue: queue);
+        var request = WebRequest.Get(url, queue);
         PumpUntilDone(request);
 
         Assert.True(request.IsNetworkError);

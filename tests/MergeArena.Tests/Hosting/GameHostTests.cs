@@ -1,3 +1,4 @@
+using MergeArena.Battle;
 using MergeArena.Engine;
 using MergeArena.Hosting;
 using MergeArena.Scenes;
@@ -43,12 +44,12 @@ public sealed class GameHostTests : IDisposable
         using (var host = Open("--stage", "12"))
         {
             Assert.True(host.Start(out _));
-            Assert.Equal(12, host.World.Prefs.GetInt(GameHost.LevelKey));
+            Assert.Equal(12, host.World.Prefs.GetInt(PrefKeys.Level));
         }
         using (var again = Open())
         {
             Assert.True(again.Start(out _));
-            Assert.Equal(12, again.World.Prefs.GetInt(GameHost.LevelKey));
+            Assert.Equal(12, again.World.Prefs.GetInt(PrefKeys.Level));
         }
     }
 
