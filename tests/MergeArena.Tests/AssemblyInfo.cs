@@ -1,2 +1,12 @@
-// The engine has one current world per process, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: every game has its own world. The few tests that change what the whole
+// process shares (console, environment variables) sit in the serial collection below.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]
+
+namespace MergeArena.Tests;
+
+/// <summary>Tests that touch process-wide state (console writers, environment variables): run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessStateCollection
+{
+    public const string Name = "Process state";
+}

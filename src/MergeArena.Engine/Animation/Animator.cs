@@ -18,7 +18,8 @@ public sealed class Animator : Component
     private HashSet<string> triggers = [];
     private string state = "";
     private float stateTime;
-    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = [];
+    // Shared by every world, so safe for worlds stepped on several threads.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo?> Methods = [];
 
     /// <summary>Name of the current state ("" before the first step).</summary>
     public string currentState => state.Length == 0 && controller is not null ? controller.defaultState : state;

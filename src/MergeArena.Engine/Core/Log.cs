@@ -20,6 +20,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static ILogSink[] sinks = [new ConsoleSink()];
+    private static readonly AsyncLocal<ILogSink[]?> ScopedSinks = new();
 
     public static void Info(string line) => Write(LogLevel.Info, line);
     public static void Warn(string line) => Write(LogLevel.Warning, line);
@@ -36,8 +37,28 @@ public static class Log
             {
                 sink.Write(level, line);
             }
+            if (ScopedSinks.Value is { } scoped)
+            {
+                foreach (var sink in scoped) sink.Write(level, line);
+            }
         }
         World.CurrentOrNull?.WriteLog(level, line);
+    }
+
+    /// <summary>
+    /// Adds a sink for the lines logged in this flow of execution only (a test's capture that must not see the
+    /// lines of tests running beside it); the handle removes it again.
+    /// </summary>
+    public static IDisposable AddScopedSink(ILogSink sink)
+    {
+        var before = ScopedSinks.Value;
+        ScopedSinks.Value = before is null ? [sink] : [.. before, sink];
+        return new ScopedRemoval(before);
+    }
+
+    private sealed class ScopedRemoval(ILogSink[]? before) : IDisposable
+    {
+        public void Dispose() => ScopedSinks.Value = before;
     }
 
     /// <summary>Adds a sink for every line of the process; returns a handle that removes it again.</summary>

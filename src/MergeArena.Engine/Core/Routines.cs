@@ -48,7 +48,8 @@ public sealed class Scheduler
     private readonly World world;
     private readonly List<Routine> routines = [];
     private readonly List<DelayedCall> calls = [];
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = [];
+    // Shared by every world, so safe for worlds stepped on several threads.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = [];
 
     internal Scheduler(World world) => this.world = world;
 

@@ -45,6 +45,8 @@ public sealed class SceneManager
         world.DestroySceneObjects();
         ActiveScene = name;
         LoadCount++;
+        // The builder's new objects belong to this world whichever world the caller last touched.
+        world.MakeCurrent();
         builders[name](world);
     }
 }

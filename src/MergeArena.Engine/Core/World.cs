@@ -5,13 +5,13 @@ namespace MergeArena.Engine;
 /// <summary>
 /// The running engine: objects, components, the frame loop and the services the host plugged in. Worlds share
 /// nothing: each has its own prefs, clock, queue, log sinks and services. The engine's few static entry points
-/// (new scene objects, tweens, Camera.main) use the world current on the calling thread: the one last made or
-/// stepped there.
+/// (new scene objects, tweens, Camera.main) and the game's single-instance names use the current world: the one
+/// last made or stepped in this flow of execution (it follows awaits and tasks, never crosses to another test or
+/// thread that did not start from here).
 /// </summary>
 public sealed class World : IDisposable
 {
-    [ThreadStatic]
-    private static World? current;
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
 
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
@@ -26,7 +26,7 @@ public sealed class World : IDisposable
 
     public World(IPrefs? prefs = null, IClock? clock = null, Random? random = null)
     {
-        current = this;
+        CurrentWorld.Value = this;
         Prefs = prefs ?? new MemoryPrefs();
         Clock = clock ?? new SystemClock();
         Random = random ?? new Random(1);
@@ -41,16 +41,16 @@ public sealed class World : IDisposable
         Audio = new NullAudioOut();
     }
 
-    /// <summary>The world current on this thread (the static entry points refer to it).</summary>
-    public static World Current => current ?? throw new InvalidOperationException("No world is current on this thread.");
+    /// <summary>The current world (the static entry points refer to it).</summary>
+    public static World Current => CurrentWorld.Value ?? throw new InvalidOperationException("No world is current here.");
 
-    public static bool HasCurrent => current is not null;
+    public static bool HasCurrent => CurrentWorld.Value is not null;
 
-    /// <summary>The world current on this thread, or null.</summary>
-    internal static World? CurrentOrNull => current;
+    /// <summary>The current world, or null.</summary>
+    internal static World? CurrentOrNull => CurrentWorld.Value;
 
-    /// <summary>Makes this world the current one of the calling thread (hosts that step several worlds call it).</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>Makes this world the current one (hosts that step several worlds call it).</summary>
+    public void MakeCurrent() => CurrentWorld.Value = this;
 
     /// <summary>Services the host plugged in (settings, remote configuration, videos, analytics, …), by type.</summary>
     public ServiceRegistry Services { get; } = new();
@@ -160,7 +160,7 @@ public sealed class World : IDisposable
     public void Frame(float dt)
     {
         if (disposed) throw new ObjectDisposedException(nameof(World));
-        current = this;
+        if (!ReferenceEquals(CurrentWorld.Value, this)) CurrentWorld.Value = this;
         frameCount++;
         deltaTime = dt;
         timeExact += dt;
@@ -408,7 +408,7 @@ public sealed class World : IDisposable
         Services.Dispose();
         Audio.Dispose();
         Prefs.Dispose();
-        if (ReferenceEquals(current, this)) current = null;
+        if (ReferenceEquals(CurrentWorld.Value, this)) CurrentWorld.Value = null;
     }
 }
 

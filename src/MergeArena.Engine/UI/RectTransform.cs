@@ -10,8 +10,12 @@ namespace MergeArena.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    // Anchored positions of a subtree, held while its shape changes (main thread only).
-    private static readonly List<Vector2> Kept = [];
+    // Anchored positions of a subtree, held while its shape changes; one scratch list per thread, since worlds
+    // on other threads reshape their own widgets at the same time.
+    [ThreadStatic]
+    private static List<Vector2>? kept;
+
+    private static List<Vector2> Kept => kept ??= [];
 
     private Vector2 anchorMinValue = new(0.5f, 0.5f);
     private Vector2 anchorMaxValue = new(0.5f, 0.5f);

@@ -69,7 +69,7 @@ public sealed class ArmyWriterTests
         File.WriteAllText(folder.File("Scripts"), "in the way");
         using var game = new MiniGame(folder.Path);
         var logs = new LogCapture();
-        using var sink = Log.AddSink(logs);
+        using var sink = Log.AddScopedSink(logs);
         game.Controller.listEnemy.Add(MiniGame.Unit("m4", game.EnemyCells[12]));
 
         game.Writer.SaveData("DataLevel");

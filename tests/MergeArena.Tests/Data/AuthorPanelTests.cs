@@ -55,7 +55,7 @@ public sealed class AuthorPanelTests
         using var folder = new TempFolder();
         using var game = new MiniGame(folder.Path);
         var logs = new LogCapture();
-        using var sink = Log.AddSink(logs);
+        using var sink = Log.AddScopedSink(logs);
         var panel = AuthorPanel.Attach(game.World);
         game.Controller.listEnemy.Add(MiniGame.Unit("s4", game.EnemyCells[9]));
 

@@ -76,7 +76,7 @@ public sealed class BossStrengthTests
     {
         using var game = new MiniGame();
         var logs = new LogCapture();
-        using var sink = Log.AddSink(logs);
+        using var sink = Log.AddScopedSink(logs);
         SetTemplate(game, "m2", 1000, 100);
         game.Reader.textJSON = """{"level":[{"stage":1,"enemys":[{"pos":7,"id":"boss"}]}]}""";
         StaticData.level = 0;

@@ -14,7 +14,7 @@ public sealed class ReaderFallbackTests
     {
         using var game = new MiniGame();
         var logs = new LogCapture();
-        using var sink = Log.AddSink(logs);
+        using var sink = Log.AddScopedSink(logs);
         game.Reader.textJSON = text;
         StaticData.level = 1;
 

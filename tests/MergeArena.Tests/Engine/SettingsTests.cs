@@ -2,6 +2,7 @@ using MergeArena.Engine;
 
 namespace MergeArena.Tests.Engine;
 
+[Collection(ProcessStateCollection.Name)]
 public sealed class SettingsTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -56,7 +57,7 @@ public sealed class SettingsTests : IDisposable
     public void A_missing_file_gives_defaults_without_a_log_line()
     {
         var capture = new LogCapture();
-        using (Log.AddSink(capture))
+        using (Log.AddScopedSink(capture))
         {
             var settings = LoadWith(null);
             Assert.Equal(7, settings.GetInt("stage", 7));
@@ -72,7 +73,7 @@ public sealed class SettingsTests : IDisposable
     public void A_file_that_is_not_a_json_object_gives_one_log_line_and_the_defaults(string text)
     {
         var capture = new LogCapture();
-        using (Log.AddSink(capture))
+        using (Log.AddScopedSink(capture))
         {
             var settings = LoadWith(text, "--set", "flagged=yes");
             Assert.Equal(7, settings.GetInt("stage", 7));
@@ -92,7 +93,7 @@ public sealed class SettingsTests : IDisposable
     public void A_bad_number_gives_the_default_and_one_log_line_however_often_it_is_read(string kind, string value)
     {
         var capture = new LogCapture();
-        using (Log.AddSink(capture))
+        using (Log.AddScopedSink(capture))
         {
             var settings = LoadWith(null, "--set", $"v={value}");
             for (int i = 0; i < 3; i++)
@@ -121,7 +122,7 @@ public sealed class SettingsTests : IDisposable
     public void A_set_flag_without_a_pair_is_ignored_with_one_log_line()
     {
         var capture = new LogCapture();
-        using (Log.AddSink(capture))
+        using (Log.AddScopedSink(capture))
         {
             var settings = LoadWith(null, "--set", "novalue", "--set", "a=1");
             Assert.Equal(1, settings.GetInt("a"));

@@ -70,7 +70,7 @@ public sealed class SqlitePrefsFileTests : IDisposable
         if (kind == "random bytes") File.WriteAllBytes(path + "-wal", [1, 2, 3]);
 
         var capture = new LogCapture();
-        using (Log.AddSink(capture))
+        using (Log.AddScopedSink(capture))
         {
             using var prefs = new SqlitePrefs(folder.Path, clock);
             prefs.SetInt("coins", 5);
@@ -93,7 +93,7 @@ public sealed class SqlitePrefsFileTests : IDisposable
     public void A_second_corrupt_file_in_the_same_second_does_not_overwrite_the_first()
     {
         string path = folder.File(SqlitePrefs.FileName);
-        using (Log.AddSink(new LogCapture()))
+        using (Log.AddScopedSink(new LogCapture()))
         {
             MakeBadStore("random bytes", path);
             new SqlitePrefs(folder.Path, clock).Dispose();

@@ -5,6 +5,7 @@ using MergeArena.Tests.Engine;
 namespace MergeArena.Tests.Hosting;
 
 /// <summary>The desktop program's command line, run in-process: exit codes, messages, and a headless run that never loads Raylib.</summary>
+[Collection(ProcessStateCollection.Name)]
 public sealed class DesktopProgramTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -26,3 +26,21 @@ public sealed class SimulationTests
         Assert.Contains("Cleared 30 of 30 stages", output.ToString());
     }
 }
+
+/// <summary>The bot's whole 100-stage run, line for line as recorded: a change that moves any coin shows here.</summary>
+public abstract class SimulationRecord(int seed)
+{
+    [Fact]
+    public void HundredStagesPrintWhatWasRecorded()
+    {
+        var output = new StringWriter { NewLine = "\n" };
+        Simulation.Run(100, seed, output);
+        string expected = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Hosting", "Expected", $"simulate-100-seed{seed}.txt"));
+        Assert.Equal(expected, output.ToString());
+    }
+}
+
+// One class per opening, so the two long runs go side by side.
+public sealed class SimulationRecordSeed1Tests() : SimulationRecord(1);
+
+public sealed class SimulationRecordSeed2Tests() : SimulationRecord(2);
