@@ -144,33 +144,33 @@ public sealed class Particles
                 }
                 break;
             case "spawn":
-            {
-                var c = IsWhite(e.color) ? new Rgba(0.45f, 0.9f, 1f) : e.color;
-                for (int i = 0; i < 3; i++)
                 {
-                    Emit(at + new Vector3(0f, 0.05f + i * 0.12f, 0f), new Vector3(0f, 1.4f + i * 0.4f, 0f), life * (0.7f + 0.15f * i), 0.75f, 0.35f, c, 0f, 1.5f, Look.RisingRing, true);
+                    var c = IsWhite(e.color) ? new Rgba(0.45f, 0.9f, 1f) : e.color;
+                    for (int i = 0; i < 3; i++)
+                    {
+                        Emit(at + new Vector3(0f, 0.05f + i * 0.12f, 0f), new Vector3(0f, 1.4f + i * 0.4f, 0f), life * (0.7f + 0.15f * i), 0.75f, 0.35f, c, 0f, 1.5f, Look.RisingRing, true);
+                    }
+                    for (int i = 0; i < 18; i++)
+                    {
+                        float a = i * MathF.Tau / 18f;
+                        var p = at + new Vector3(MathF.Cos(a) * 0.45f, 0.1f, MathF.Sin(a) * 0.45f);
+                        Emit(p, new Vector3(0f, Range(1f, 2.4f), 0f), life * Range(0.6f, 1f), 0.09f, 0.02f, Tint(c), 0f, 1f, Look.Spark, true);
+                    }
+                    break;
                 }
-                for (int i = 0; i < 18; i++)
-                {
-                    float a = i * MathF.Tau / 18f;
-                    var p = at + new Vector3(MathF.Cos(a) * 0.45f, 0.1f, MathF.Sin(a) * 0.45f);
-                    Emit(p, new Vector3(0f, Range(1f, 2.4f), 0f), life * Range(0.6f, 1f), 0.09f, 0.02f, Tint(c), 0f, 1f, Look.Spark, true);
-                }
-                break;
-            }
             case "merge":
-            {
-                var c = IsWhite(e.color) ? new Rgba(1f, 0.85f, 0.3f) : e.color;
-                Emit(at + new Vector3(0f, 0.06f, 0f), Vector3.Zero, life, 0.25f, 1.6f, c, 0f, 0f, Look.Ring, true);
-                Emit(at + new Vector3(0f, 0.6f, 0f), Vector3.Zero, life * 0.4f, 0.6f, 1.2f, Tint(c), 0f, 0f, Look.Dot, true);
-                for (int i = 0; i < 28; i++)
                 {
-                    var dir = RandomDirection(-0.2f);
-                    Emit(at + new Vector3(0f, 0.6f, 0f), dir * Range(1.5f, 3.5f), life * Range(0.5f, 1f), Range(0.1f, 0.18f), 0.02f,
-                        i % 3 == 0 ? Rgba.White : c, -2f, 2.5f, Look.Spark, true);
+                    var c = IsWhite(e.color) ? new Rgba(1f, 0.85f, 0.3f) : e.color;
+                    Emit(at + new Vector3(0f, 0.06f, 0f), Vector3.Zero, life, 0.25f, 1.6f, c, 0f, 0f, Look.Ring, true);
+                    Emit(at + new Vector3(0f, 0.6f, 0f), Vector3.Zero, life * 0.4f, 0.6f, 1.2f, Tint(c), 0f, 0f, Look.Dot, true);
+                    for (int i = 0; i < 28; i++)
+                    {
+                        var dir = RandomDirection(-0.2f);
+                        Emit(at + new Vector3(0f, 0.6f, 0f), dir * Range(1.5f, 3.5f), life * Range(0.5f, 1f), Range(0.1f, 0.18f), 0.02f,
+                            i % 3 == 0 ? Rgba.White : c, -2f, 2.5f, Look.Spark, true);
+                    }
+                    break;
                 }
-                break;
-            }
             case "win":
                 for (int i = 0; i < 70; i++)
                 {
@@ -204,8 +204,19 @@ public sealed class Particles
         next = (next + 1) % Capacity;
         p = new Particle
         {
-            pos = pos, vel = vel, age = 0f, life = life, size0 = size0, size1 = size1, color = color, gravity = gravity,
-            drag = drag, angle = Range(0f, MathF.Tau), spin = look == Look.Confetti ? Range(-8f, 8f) : 0f, look = look, additive = additive,
+            pos = pos,
+            vel = vel,
+            age = 0f,
+            life = life,
+            size0 = size0,
+            size1 = size1,
+            color = color,
+            gravity = gravity,
+            drag = drag,
+            angle = Range(0f, MathF.Tau),
+            spin = look == Look.Confetti ? Range(-8f, 8f) : 0f,
+            look = look,
+            additive = additive,
         };
         Alive++;
     }

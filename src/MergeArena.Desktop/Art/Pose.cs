@@ -103,58 +103,58 @@ public struct Pose
         switch (style)
         {
             case PoseStyle.Bow:
-            {
-                // Raise and draw, release at 0.55, recover.
-                float draw = Smooth(0f, 0.5f, t) * (1f - Smooth(0.55f, 0.62f, t));
-                float up = Smooth(0f, 0.25f, t) * (1f - Smooth(0.8f, 1f, t));
-                p.armL = -30f - 60f * up;
-                p.armR = -20f - 60f * up + 25f * draw;
-                p.armRSide = 10f + 30f * draw;
-                p.pitch = -4f * draw;
-                p.head = 5f * up;
-                break;
-            }
+                {
+                    // Raise and draw, release at 0.55, recover.
+                    float draw = Smooth(0f, 0.5f, t) * (1f - Smooth(0.55f, 0.62f, t));
+                    float up = Smooth(0f, 0.25f, t) * (1f - Smooth(0.8f, 1f, t));
+                    p.armL = -30f - 60f * up;
+                    p.armR = -20f - 60f * up + 25f * draw;
+                    p.armRSide = 10f + 30f * draw;
+                    p.pitch = -4f * draw;
+                    p.head = 5f * up;
+                    break;
+                }
             case PoseStyle.Crossbow:
-            {
-                // Level the crossbow at the target, recoil at the shot.
-                float aim = Smooth(0f, 0.3f, t) * (1f - Smooth(0.85f, 1f, t));
-                float kick = Kick(t, 0.55f, 0.2f);
-                p.armR = -20f - 18f * aim - 20f * kick;
-                p.armL = -10f - 35f * aim - 15f * kick;
-                p.armLSide = 18f * aim;
-                p.pitch = -8f * kick;
-                break;
-            }
+                {
+                    // Level the crossbow at the target, recoil at the shot.
+                    float aim = Smooth(0f, 0.3f, t) * (1f - Smooth(0.85f, 1f, t));
+                    float kick = Kick(t, 0.55f, 0.2f);
+                    p.armR = -20f - 18f * aim - 20f * kick;
+                    p.armL = -10f - 35f * aim - 15f * kick;
+                    p.armLSide = 18f * aim;
+                    p.pitch = -8f * kick;
+                    break;
+                }
             case PoseStyle.Staff:
-            {
-                // Raise the staff, then thrust it forward so its head tips towards the target.
-                float wind = Smooth(0f, 0.45f, t);
-                float cast = Smooth(0.48f, 0.6f, t);
-                float rest = Smooth(0.75f, 1f, t);
-                p.armR = (-12f - 30f * wind - 60f * cast) * (1f - rest) - 12f * rest;
-                p.armRSide = 6f + 14f * wind * (1f - rest);
-                p.armL = -60f * cast * (1f - rest);
-                p.pitch = (-5f * wind + 12f * cast) * (1f - rest);
-                p.lift = 0.04f * Kick(t, 0.55f, 0.25f);
-                break;
-            }
+                {
+                    // Raise the staff, then thrust it forward so its head tips towards the target.
+                    float wind = Smooth(0f, 0.45f, t);
+                    float cast = Smooth(0.48f, 0.6f, t);
+                    float rest = Smooth(0.75f, 1f, t);
+                    p.armR = (-12f - 30f * wind - 60f * cast) * (1f - rest) - 12f * rest;
+                    p.armRSide = 6f + 14f * wind * (1f - rest);
+                    p.armL = -60f * cast * (1f - rest);
+                    p.pitch = (-5f * wind + 12f * cast) * (1f - rest);
+                    p.lift = 0.04f * Kick(t, 0.55f, 0.25f);
+                    break;
+                }
             default:
-            {
-                // Melee and sling: wind up overhead, strike peaking at 0.55, recover.
-                float wind = Smooth(0f, 0.45f, t);
-                float strike = Smooth(0.45f, 0.58f, t);
-                float rest = Smooth(0.7f, 1f, t);
-                float arm = -12f - 150f * wind + 140f * strike;
-                p.armR = arm * (1f - rest) - 12f * rest;
-                p.armRSide = 8f;
-                p.armL = 20f * wind * (1f - strike) - 15f * strike * (1f - rest);
-                p.armLSide = -10f;
-                p.pitch = (-8f * wind + 22f * strike) * (1f - rest);
-                p.legL = -15f * strike * (1f - rest);
-                p.legR = 10f * strike * (1f - rest);
-                p.lift = 0.03f * wind * (1f - strike);
-                break;
-            }
+                {
+                    // Melee and sling: wind up overhead, strike peaking at 0.55, recover.
+                    float wind = Smooth(0f, 0.45f, t);
+                    float strike = Smooth(0.45f, 0.58f, t);
+                    float rest = Smooth(0.7f, 1f, t);
+                    float arm = -12f - 150f * wind + 140f * strike;
+                    p.armR = arm * (1f - rest) - 12f * rest;
+                    p.armRSide = 8f;
+                    p.armL = 20f * wind * (1f - strike) - 15f * strike * (1f - rest);
+                    p.armLSide = -10f;
+                    p.pitch = (-8f * wind + 22f * strike) * (1f - rest);
+                    p.legL = -15f * strike * (1f - rest);
+                    p.legR = 10f * strike * (1f - rest);
+                    p.lift = 0.03f * wind * (1f - strike);
+                    break;
+                }
         }
     }
 

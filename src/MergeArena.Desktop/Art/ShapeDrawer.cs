@@ -44,14 +44,14 @@ public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
                 drawer.Draw(MeshKind.Cylinder, ModelPart.Centre(MeshKind.Cylinder) * Matrix4x4.CreateScale(s + g) * placed, color, flat, outline);
                 break;
             case ShapeKind.Capsule:
-            {
-                float d = s.X + g.X;
-                float body = MathF.Max(0f, s.Y - s.X);
-                drawer.Draw(MeshKind.Cylinder, ModelPart.Centre(MeshKind.Cylinder) * Matrix4x4.CreateScale(d, body, s.Z + g.Z) * placed, color, flat, outline);
-                drawer.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(d, d, s.Z + g.Z) * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * placed, color, flat, outline);
-                drawer.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(d, d, s.Z + g.Z) * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * placed, color, flat, outline);
-                break;
-            }
+                {
+                    float d = s.X + g.X;
+                    float body = MathF.Max(0f, s.Y - s.X);
+                    drawer.Draw(MeshKind.Cylinder, ModelPart.Centre(MeshKind.Cylinder) * Matrix4x4.CreateScale(d, body, s.Z + g.Z) * placed, color, flat, outline);
+                    drawer.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(d, d, s.Z + g.Z) * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * placed, color, flat, outline);
+                    drawer.Draw(MeshKind.Sphere, Matrix4x4.CreateScale(d, d, s.Z + g.Z) * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * placed, color, flat, outline);
+                    break;
+                }
             case ShapeKind.Plane:
                 drawer.Draw(MeshKind.Plane, Matrix4x4.CreateScale(s.X + g.X, 1f, s.Z + g.Z) * placed, color, flat, outline);
                 break;

@@ -98,30 +98,30 @@ internal static class Cloner
             case SceneObject or Transform or Component:
                 return map.TryGetValue(v, out var m) ? m : v;
             case Array arr when IsEngineRef(arr.GetType().GetElementType()!):
-            {
-                var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++)
                 {
-                    var e = copy.GetValue(i);
-                    if (e is not null && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                    var copy = (Array)arr.Clone();
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        var e = copy.GetValue(i);
+                        if (e is not null && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case IList list when v.GetType().IsGenericType
                                  && v.GetType().GetGenericTypeDefinition() == typeof(List<>)
                                  && IsEngineRef(v.GetType().GetGenericArguments()[0]):
-            {
-                bool inside = false;
-                foreach (var e in list)
                 {
-                    if (e is not null && map.ContainsKey(e)) { inside = true; break; }
+                    bool inside = false;
+                    foreach (var e in list)
+                    {
+                        if (e is not null && map.ContainsKey(e)) { inside = true; break; }
+                    }
+                    // A list that only names outside objects (a side's unit list) stays shared.
+                    if (!inside) return v;
+                    var copy = (IList)Activator.CreateInstance(v.GetType())!;
+                    foreach (var e in list) copy.Add(e is not null && map.TryGetValue(e, out var me) ? me : e);
+                    return copy;
                 }
-                // A list that only names outside objects (a side's unit list) stays shared.
-                if (!inside) return v;
-                var copy = (IList)Activator.CreateInstance(v.GetType())!;
-                foreach (var e in list) copy.Add(e is not null && map.TryGetValue(e, out var me) ? me : e);
-                return copy;
-            }
             default:
                 return v;
         }
