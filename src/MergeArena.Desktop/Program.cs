@@ -17,22 +17,19 @@ public static class Program
         if (Array.IndexOf(args, "--art-preview") >= 0) return Art.ArtPreview.Run(args);
         long startedAt = Stopwatch.GetTimestamp();
         var options = GameOptions.Parse(args, out string? error);
-        if (options is null)
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(GameOptions.Usage);
-            return GameOptions.UsageExitCode;
-        }
+        if (options is null) return UsageError(error);
         if (options.Help)
         {
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
+        if (options.Completions is string completions)
+        {
+            Console.Write(completions);
+            return 0;
+        }
         if (options.Simulate is int stages)
         {
-            // The table is the output; the game's own log lines would bury it.
-            Engine.Log.SetConsole(false);
             string? levels = null;
             if (options.LevelsFile is not null)
             {
@@ -45,8 +42,17 @@ public static class Program
                     Console.Error.WriteLine($"Cannot read the level list {options.LevelsFile} ({e.Message}); simulating the built-in one");
                 }
             }
-            var results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels);
-            return results.Count == stages && results[^1].Cleared ? 0 : 1;
+            if (!options.StageFits(GameOptions.StageCount(levels), out error)) return UsageError(error);
+            // The table is the output; the game's own log lines would bury it.
+            Engine.Log.SetConsole(false);
+            try
+            {
+                return Simulate(options, stages, levels, startedAt);
+            }
+            finally
+            {
+                Engine.Log.SetConsole(true);
+            }
         }
         // Without a display InitWindow takes the process down, so say so before anything opens.
         if (!options.Headless && !HasDisplay())
@@ -67,11 +73,7 @@ public static class Program
         }
         using (host)
         {
-            if (!host.CanStart(out error))
-            {
-                Console.Error.WriteLine(error);
-                return GameOptions.UsageExitCode;
-            }
+            if (!host.CanStart(out error)) return UsageError(error);
             if (options.Headless)
             {
                 host.Start(out _);
@@ -80,6 +82,32 @@ public static class Program
             }
             return RunWindow(host, startedAt);
         }
+    }
+
+    /// <summary>The line saying what is wrong, then the usage, on standard error; the exit code for it.</summary>
+    private static int UsageError(string? error)
+    {
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(GameOptions.Usage);
+        return GameOptions.UsageExitCode;
+    }
+
+    // The table goes to standard output as it is; a terminal on standard error also sees one updating status line.
+    private static int Simulate(GameOptions options, int stages, string? levels, long startedAt)
+    {
+        IReadOnlyList<StageResult> results;
+        if (Console.IsErrorRedirected)
+        {
+            results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels);
+        }
+        else
+        {
+            using var line = new ProgressLine(Console.Out, Console.Error, () => Stopwatch.GetElapsedTime(startedAt).TotalSeconds);
+            results = Simulation.Run(stages, options.Seed, line, options.SimulateStep, levelJson: levels, progress: line.Show);
+            line.Clear();
+        }
+        return results.Count == stages && results[^1].Cleared ? 0 : 1;
     }
 
     /// <summary>True when DISPLAY or WAYLAND_DISPLAY names a display (always true off Linux).</summary>

@@ -73,20 +73,30 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>False with a one-line <paramref name="error"/> when the start scene is not a registered scene.</summary>
+    /// <summary>
+    /// False with a one-line <paramref name="error"/> when the start scene is not a registered scene, or when
+    /// --stage is past the stages of the level list this data folder plays (a stored list replaces the built-in one).
+    /// </summary>
     public bool CanStart(out string? error)
     {
-        error = World.Scenes.IsRegistered(Options.StartScene)
-            ? null
-            : $"Unknown scene '{Options.StartScene}' (scenes: {SceneRegistry.LoadScene}, {SceneRegistry.GameScene}, {DemoSceneBuilder.SceneName})";
-        return error is null;
+        if (!World.Scenes.IsRegistered(Options.StartScene))
+        {
+            error = $"Unknown scene '{Options.StartScene}' (scenes: {SceneRegistry.LoadScene}, {SceneRegistry.GameScene}, {DemoSceneBuilder.SceneName})";
+            return false;
+        }
+        if (Options.Stage is null)
+        {
+            error = null;
+            return true;
+        }
+        return Options.StageFits(GameOptions.StageCount(World.Prefs.GetString(Battle.PrefKeys.Data_Level, "")), out error);
     }
 
     /// <summary>Stores the starting stage, attaches the bot when asked and loads the start scene; false with an error line when the scene is unknown.</summary>
     public bool Start(out string? error)
     {
         if (!CanStart(out error)) return false;
-        if (Options.Stage is int stage) World.Prefs.SetInt(Battle.PrefKeys.Level, stage);
+        if (Options.StageIndex is int level) World.Prefs.SetInt(Battle.PrefKeys.Level, level);
         if (Options.Autoplay) Autoplay.Attach(World, Options.Seed);
         if (Options.DemoDrag) DragDemo.Attach(World);
         World.Scenes.LoadSceneNow(Options.StartScene);

@@ -12,7 +12,10 @@ public sealed partial class GameOptions
     /// <summary>Scene to start in.</summary>
     public string StartScene { get; set; } = Scenes.SceneRegistry.LoadScene;
 
-    /// <summary>Stage index to start at (stored as "Level"), or null to keep the stored one.</summary>
+    /// <summary>
+    /// Stage to start at as the player counts it ("Stage: N", from 1), or null to keep the stored one; the game
+    /// stores it as the 0-based "Level".
+    /// </summary>
     public int? Stage { get; set; }
 
     /// <summary>A bot plays.</summary>
@@ -56,6 +59,9 @@ public sealed partial class GameOptions
 
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; set; }
+
+    /// <summary>Answer to a shell's completion request (the [suggest] directive): print it and exit, or null.</summary>
+    public string? Completions { get; set; }
 
     /// <summary>Frames a headless run steps.</summary>
     public int HeadlessFrames => Frames ?? DefaultHeadlessFrames;

@@ -13,6 +13,29 @@ namespace MergeArena.Hosting;
 /// <param name="Cleared">True when the stage was won within the attempt cap.</param>
 public sealed record StageResult(int Stage, int Attempts, double CoinsBefore, double CoinsAfter, string Army, bool Cleared);
 
+/// <summary>Where a simulated run is, for a progress line.</summary>
+/// <param name="Stage">Stage being played, as shown to the player.</param>
+/// <param name="Stages">Stages the run plays.</param>
+/// <param name="StagesDone">Stages cleared so far.</param>
+/// <param name="Attempts">Fights started so far, over all stages.</param>
+public readonly record struct SimulationProgress(int Stage, int Stages, int StagesDone, int Attempts)
+{
+    /// <summary>One line: stage, attempts so far and the time left at the pace of the stages done in <paramref name="elapsedSeconds"/> of wall time.</summary>
+    public string Line(double elapsedSeconds)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string left = "estimating time left";
+        if (StagesDone > 0 && elapsedSeconds >= 0 && double.IsFinite(elapsedSeconds))
+        {
+            int seconds = (int)Math.Ceiling(elapsedSeconds / StagesDone * Math.Max(0, Stages - StagesDone));
+            left = seconds < 60
+                ? string.Format(inv, "about {0} s left", seconds)
+                : string.Format(inv, "about {0} min {1:00} s left", seconds / 60, seconds % 60);
+        }
+        return string.Format(inv, "stage {0} of {1}, {2} attempt{3} so far, {4}", Stage, Stages, Attempts, Attempts == 1 ? "" : "s", left);
+    }
+}
+
 /// <summary>Runs the bot headless from a fresh start over the first stages and reports how hard each one was.</summary>
 public static class Simulation
 {
@@ -28,9 +51,10 @@ public static class Simulation
     /// <summary>
     /// Plays stages 1..<paramref name="stages"/> with fresh in-memory prefs and a fixed <paramref name="step"/> (seconds
     /// per frame), optionally over a trial level list <paramref name="levelJson"/>, writing one line per stage and a summary to <paramref name="output"/>; returns the stages reached.
+    /// <paramref name="progress"/> hears of every stage entered and every fight started.
     /// </summary>
     public static IReadOnlyList<StageResult> Run(int stages, int seed, TextWriter output, float step = 1f / 60f,
-        int maxAttempts = DefaultMaxAttempts, string? levelJson = null)
+        int maxAttempts = DefaultMaxAttempts, string? levelJson = null, Action<SimulationProgress>? progress = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         stages = Math.Max(0, stages);
@@ -42,7 +66,7 @@ public static class Simulation
         using var game = new HeadlessGame(prefs, step: step, seed: seed);
         var bot = Autoplay.Attach(game.World, seed);
 
-        int current = -1, attempts = 0;
+        int current = -1, attempts = 0, fights = 0;
         double before = 0;
         string army = "";
         bool stop = false;
@@ -54,13 +78,16 @@ public static class Simulation
             attempts = 0;
             before = coin;
             if (level >= stages || level < results.Count) stop = true; // done, or the level list wrapped round
+            else progress?.Invoke(new SimulationProgress(level + 1, stages, results.Count, fights));
         };
         float lastEvent = 0f;
         bot.FightStarting += (level, text) =>
         {
             lastEvent = game.World.time;
             attempts++;
+            fights++;
             army = text;
+            progress?.Invoke(new SimulationProgress(level + 1, stages, results.Count, fights));
         };
         bot.ResultSeen += (level, won) =>
         {

@@ -1,4 +1,7 @@
+using System.Globalization;
+using MergeArena.Battle;
 using MergeArena.Desktop;
+using MergeArena.Engine;
 using MergeArena.Hosting;
 using MergeArena.Tests.Engine;
 
@@ -35,21 +38,93 @@ public sealed class DesktopProgramTests : IDisposable
     [Fact]
     public void Help_prints_the_usage_and_exits_0()
     {
-        var (code, output, _) = Run("--help");
+        var (code, output, errors) = Run("--help");
 
         Assert.Equal(0, code);
-        Assert.Contains("--screenshot FILE", output, StringComparison.Ordinal);
+        Assert.Equal(GameOptions.Usage + Environment.NewLine, output);
+        Assert.Contains("--screenshot <FILE>", output, StringComparison.Ordinal);
+        Assert.Equal("", errors);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames ten", "--frames needs a whole number of at least 1, got 'ten'")]
+    [InlineData("--fullscreen", "Unknown option '--fullscreen'")]
+    [InlineData("--headless --stage=0", "--stage needs a whole number of at least 1, got '0'")]
+    [InlineData("--set", "--set needs a value")]
+    public void A_bad_flag_or_value_prints_one_error_line_then_the_usage_and_exits_2(string line, string expected)
+    {
+        var (code, output, errors) = Run(line.Split(' '));
+
+        Assert.Equal(GameOptions.UsageExitCode, code);
+        Assert.Equal(expected + Environment.NewLine + Environment.NewLine + GameOptions.Usage + Environment.NewLine, errors);
+        Assert.Equal("", output);
     }
 
     [Fact]
-    public void A_bad_value_prints_one_error_line_then_the_usage_and_exits_2()
+    public void A_completion_request_prints_the_candidates_and_exits_0()
     {
-        var (code, _, errors) = Run("--headless", "--frames", "ten");
+        var (code, output, _) = Run("[suggest:9]", "--scene L");
 
-        Assert.Equal(GameOptions.UsageExitCode, code);
-        Assert.StartsWith("--frames needs a whole number of at least 1, got 'ten'" + Environment.NewLine, errors, StringComparison.Ordinal);
-        Assert.Contains("Usage:", errors, StringComparison.Ordinal);
+        Assert.Equal(0, code);
+        Assert.Equal("LoadScene" + Environment.NewLine, output);
     }
+
+    // The built-in list has 100 stages; a stored list in the data folder replaces it.
+    [Theory]
+    [InlineData(null, 1, 0)]
+    [InlineData(null, 100, 0)]
+    [InlineData(null, 101, 2)]
+    [InlineData(3, 3, 0)]
+    [InlineData(3, 4, 2)]
+    [InlineData(120, 120, 0)]
+    [InlineData(120, 121, 2)]
+    public void Stage_must_be_a_stage_of_the_level_list_in_use(int? storedStages, int stage, int expected)
+    {
+        string data = Path.Combine(folder.Path, "data");
+        if (storedStages is int count)
+        {
+            using var prefs = new SqlitePrefs(data, new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local)));
+            prefs.SetString(PrefKeys.Data_Level, LevelList(count));
+        }
+
+        var (code, _, errors) = Run("--headless", "--demo", "--frames", "1", "--stage", stage.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+
+        Assert.Equal(expected, code);
+        int stages = storedStages ?? 100;
+        if (expected != 0)
+        {
+            Assert.StartsWith($"--stage needs a stage from 1 to {stages} (the stages of the level list in use), got '{stage}'" + Environment.NewLine, errors,
+                StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(3, 2)]
+    public void Stage_of_a_simulation_must_be_a_stage_of_its_level_list(int stage, int expected)
+    {
+        string levels = folder.File("trial.json");
+        File.WriteAllText(levels, LevelList(2));
+
+        var (code, _, errors) = Run("--simulate", "1", "--levels", levels, "--stage", stage.ToString(CultureInfo.InvariantCulture));
+
+        Assert.Equal(expected, code);
+        if (expected != 0) Assert.StartsWith("--stage needs a stage from 1 to 2 (", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_simulation_prints_its_table_on_standard_output()
+    {
+        var (code, output, _) = Run("--simulate", "2");
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("stage   1:  1 attempt  won ", output, StringComparison.Ordinal);
+        Assert.EndsWith("Cleared 2 of 2 stages; most attempts on one stage: 1" + Environment.NewLine + "map 1: 2 fights, 0 stages needing 2+" + Environment.NewLine,
+            output, StringComparison.Ordinal);
+    }
+
+    private static string LevelList(int stages) =>
+        "{\"level\":[" + string.Join(",", Enumerable.Range(1, stages).Select(i => $"{{\"stage\":{i},\"enemys\":[{{\"pos\":12,\"id\":\"m1\"}}]}}")) + "]}";
 
     [Fact]
     public void An_unknown_scene_exits_2()

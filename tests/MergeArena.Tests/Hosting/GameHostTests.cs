@@ -39,18 +39,36 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void Stage_is_stored_as_the_level_and_survives_the_next_run()
+    public void Stage_is_stored_as_the_zero_based_level_and_survives_the_next_run()
     {
         using (var host = Open("--stage", "12"))
         {
             Assert.True(host.Start(out _));
-            Assert.Equal(12, host.World.Prefs.GetInt(PrefKeys.Level));
+            Assert.Equal(11, host.World.Prefs.GetInt(PrefKeys.Level));
         }
         using (var again = Open())
         {
             Assert.True(again.Start(out _));
-            Assert.Equal(12, again.World.Prefs.GetInt(PrefKeys.Level));
+            Assert.Equal(11, again.World.Prefs.GetInt(PrefKeys.Level));
         }
+    }
+
+    [Fact]
+    public void Stage_10_is_the_stage_the_player_sees_as_stage_10()
+    {
+        // The loading scene's probe goes to a closed loopback port.
+        var options = GameOptions.Parse(
+            ["--headless", "--stage", "10", "--data-dir", folder.Path, "--set", "probe_url=http://127.0.0.1:9/", "--set", "probe_timeout_seconds=0.5"],
+            out string? error);
+        Assert.True(options is not null, error);
+        using var host = GameHost.Open(options);
+        Assert.True(host.Start(out _));
+
+        for (int i = 0; i < 600 && host.World.Scenes.ActiveScene != SceneRegistry.GameScene; i++) host.Frame(GameHost.HeadlessStep);
+        host.Frame(GameHost.HeadlessStep);
+
+        Assert.Equal(SceneRegistry.GameScene, host.World.Scenes.ActiveScene);
+        Assert.Equal("Stage: 10", host.World.Find<MergeArena.UI.UIController>()?.TextStage?.text);
     }
 
     [Theory]
