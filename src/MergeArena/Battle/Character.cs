@@ -363,7 +363,7 @@ public sealed partial class Character : Component
         else gc?.UpdateCharHP();
     }
 
-    // The death step runs once per life: a second killing blow in the same frame finds it done.
+    // The death step runs once per life: later hits on the dead unit find it done.
     private bool deathRan;
 
     private void Death()

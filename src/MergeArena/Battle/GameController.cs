@@ -80,7 +80,7 @@ public sealed partial class GameController : Component
         coin = HelperFunc.ParseDouble(Prefs.GetString(PrefKeys.Coin, PrefKeys.CoinDefault), 0, PrefKeys.Coin);
         uiController?.UpdateTextCoin(coin);
         uiController?.UpdatePrice(coin);
-        Prefs.SetInt(PrefKeys.Start, PrefKeys.StartDefault);
+        Prefs.SetInt(PrefKeys.Start, 0);
         uiController?.UpdateTextStage();
         ResetLevel();
     }
@@ -110,7 +110,7 @@ public sealed partial class GameController : Component
         isPause = false;
         CheckAction();
         CheckExtraCash();
-        Prefs.SetInt(PrefKeys.Start, PrefKeys.StartDefault);
+        Prefs.SetInt(PrefKeys.Start, 0);
         DestroyChildren(baseProjectile);
         DestroyChildren(Base);
         listEnemy.Clear();
@@ -250,7 +250,7 @@ public sealed partial class GameController : Component
         if (xCoin) ResetPrices(coinLevel);
         AnalyticsController.Instance.LogEvent("Victory", "stage", StageText);
         Track("win");
-        Prefs.SetInt(PrefKeys.Start, PrefKeys.StartDefault);
+        Prefs.SetInt(PrefKeys.Start, 0);
         isLose = false;
         gameDone = true;
         uiController?.EffectWin?.Play();
@@ -282,7 +282,7 @@ public sealed partial class GameController : Component
     public void GameLose()
     {
         if (gameDone) return;
-        Prefs.SetInt(PrefKeys.Start, PrefKeys.StartDefault);
+        Prefs.SetInt(PrefKeys.Start, 0);
         var band = LossRules.Band(StaticData.level);
         int percent = band is { } b ? Prefs.GetInt(b.Key, b.Default) : LossRules.KeepAll;
         coinLevel = LossRules.Kept(coinLevel, percent);

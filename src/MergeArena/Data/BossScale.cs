@@ -1,8 +1,8 @@
 namespace MergeArena.Data;
 
 /// <summary>
-/// The boss of a stage: its model comes from the best mid-tier melee unit of the saved army, its strength is the
-/// boss percentage applied to the previous stage's summed hit points and damage (32-bit, truncating).
+/// The boss of a stage: its model is the unit one above its base, the best unit of the saved army up to "m8"; its
+/// strength is the boss percentage applied to the previous stage's summed hit points and damage (32-bit, truncating).
 /// </summary>
 public static class BossScale
 {
