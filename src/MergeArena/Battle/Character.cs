@@ -177,7 +177,7 @@ public sealed partial class Character : Component
         if (gc is null || gc.gameDone) return;
         float now = Time.time;
         if (clicked > 2 || now - clicktime >= clickdelay) clicked = 0;
-        if (Prefs.GetInt(PrefKeys.Start, 0) == 0 || IsDead)
+        if (Prefs.GetInt(PrefKeys.Start, PrefKeys.StartDefault) == 0 || IsDead)
         {
             SetMotion(move: false, idle: true, attack: false);
             StopBody();
@@ -258,12 +258,14 @@ public sealed partial class Character : Component
         }
     }
 
-    private void SetMotion(bool move, bool idle, bool attack)
+    /// <summary>Sets the animator's motion flags; <paramref name="death"/> null leaves IsDeath as it is.</summary>
+    private void SetMotion(bool move, bool idle, bool attack, bool? death = null)
     {
         if (anim is null) return;
         anim.SetBool("IsMove", move);
         anim.SetBool("IsIdle", idle);
         anim.SetBool("IsAttack", attack);
+        if (death is bool dead) anim.SetBool("IsDeath", dead);
     }
 
     private void StopBody()
@@ -347,7 +349,7 @@ public sealed partial class Character : Component
             SprHP?.SetActive(false);
             HP = 0;
             Death();
-            if (IsEnemy && Prefs.GetInt(PrefKeys.Vibration, 0) == 0) Vibration.Vibrate(20);
+            if (IsEnemy && Prefs.GetInt(PrefKeys.Vibration, PrefKeys.VibrationDefault) == 0) Vibration.Vibrate(20);
         }
         else if (state == 2)
         {
@@ -361,6 +363,7 @@ public sealed partial class Character : Component
         else gc?.UpdateCharHP();
     }
 
+    // The death step runs once per life: later hits on the dead unit find it done.
     private bool deathRan;
 
     private void Death()
@@ -379,13 +382,7 @@ public sealed partial class Character : Component
         }
         if (Capsule is not null) Capsule.isTrigger = true;
         IsDead = true;
-        if (anim is not null)
-        {
-            anim.SetBool("IsIdle", false);
-            anim.SetBool("IsMove", false);
-            anim.SetBool("IsAttack", false);
-            anim.SetBool("IsDeath", true);
-        }
+        SetMotion(move: false, idle: false, attack: false, death: true);
     }
 
     /// <summary>Stops the body when the fight ends.</summary>
@@ -403,12 +400,12 @@ public sealed partial class Character : Component
     /// <summary>Celebrates a win.</summary>
     public void Victory()
     {
-        if (Prefs.GetInt(PrefKeys.Vibration, 0) == 0) Vibration.Vibrate(20);
+        if (Prefs.GetInt(PrefKeys.Vibration, PrefKeys.VibrationDefault) == 0) Vibration.Vibrate(20);
         anim?.SetTrigger("Victory");
         StopBody();
     }
 
-    /// <summary>Back to the state before a fight.</summary>
+    /// <summary>Back to the state before a fight; the unit can die again.</summary>
     public void Reset()
     {
         if (PickBox is not null) PickBox.enabled = true;
@@ -416,14 +413,9 @@ public sealed partial class Character : Component
         transform.eulerAngles = Vector3.Zero;
         if (BoxTarget.IsAlive()) transform.position = BoxTarget!.transform.position;
         IsDead = false;
-        if (anim is not null)
-        {
-            anim.SetBool("IsIdle", true);
-            anim.SetBool("IsMove", false);
-            anim.SetBool("IsAttack", false);
-            anim.SetBool("IsDeath", false);
-            anim.speed = 1f;
-        }
+        deathRan = false;
+        SetMotion(move: false, idle: true, attack: false, death: false);
+        if (anim is not null) anim.speed = 1f;
     }
 }
 

@@ -23,67 +23,57 @@ public sealed partial class GameController
 
     /// <summary>True during the first two lessons, when both units cost 2.</summary>
     internal bool TutorialPrice =>
-        (StaticData.level == 0 && Prefs.GetInt(PrefKeys.DoneTutLv1, 0) == 0)
-        || (StaticData.level == 1 && Prefs.GetInt(PrefKeys.DoneTutLv2, 0) == 0);
+        (StaticData.level == 0 && Prefs.GetInt(PrefKeys.DoneTutLv1, PrefKeys.DoneDefault) == 0)
+        || (StaticData.level == 1 && Prefs.GetInt(PrefKeys.DoneTutLv2, PrefKeys.DoneDefault) == 0);
 
     /// <summary>What a buy button of price index <paramref name="id"/> asks now: 2 during the first two lessons.</summary>
     public double BuyPrice(int id) => TutorialPrice ? 2 : GetPrice(id);
 
     /// <summary>Buy button of the melee kind ("m1", price index 1).</summary>
-    public void ClickBuyMelee(bool IsEnemy)
+    public void ClickBuyMelee(bool IsEnemy) => Buy(MeleePrice, MeleeId, IsEnemy, "BuyMonster");
+
+    /// <summary>Buy button of the ranged kind ("s1", price index 0).</summary>
+    public void ClickBuyRange(bool IsEnemy) => Buy(RangePrice, RangeId, IsEnemy, "BuyWarrior");
+
+    /// <summary>One tap on a buy button: pays and places a unit of the kind, or offers the rewarded double purchase.</summary>
+    private void Buy(int priceIndex, int unitId, bool IsEnemy, string source)
     {
         var cell = TableControl.Intance.GetBox(IsEnemy);
         if (cell is null) return;
         AudioController.instance?.PlayAudio(AudioType.Click, 0.3f);
-        double price = BuyPrice(MeleePrice);
-        int timeBuy = Prefs.GetInt(PrefKeys.TimesBuyOf(MeleePrice), 0);
+        double price = BuyPrice(priceIndex);
+        int timeBuy = Prefs.GetInt(PrefKeys.TimesBuyOf(priceIndex), PrefKeys.TimesBuyDefault);
+        // The ranged kind saves before the unit exists: at stage indexes 0 and 1 the stored army lags one purchase behind.
+        bool savesFirst = priceIndex == RangePrice;
         if (coin >= price)
         {
-            if (StaticData.level >= 2) Prefs.SetInt(PrefKeys.TimesBuyOf(MeleePrice), timeBuy + 1);
+            if (savesFirst) SaveOrLessonStep(priceIndex);
+            if (StaticData.level >= 2) Prefs.SetInt(PrefKeys.TimesBuyOf(priceIndex), timeBuy + 1);
             coin -= price;
             Prefs.SetString(PrefKeys.Coin, HelperFunc.DoubleText(coin));
-            OnCreateChar(MeleeId, cell, IsEnemy, false);
-            Prefs.SetString(PrefKeys.PriceOf(MeleePrice), HelperFunc.DoubleText(CheckPrice(MeleePrice)));
+            OnCreateChar(unitId, cell, IsEnemy, false);
+            Prefs.SetString(PrefKeys.PriceOf(priceIndex), HelperFunc.DoubleText(CheckPrice(priceIndex)));
             uiController?.UpdatePrice(coin);
             uiController?.UpdateTextCoin(coin);
             GetRatioHP();
-            if (StaticData.level != 1 || Prefs.GetInt(PrefKeys.DoneTutLv2, 0) != 0) SaveData();
-            else tutorialControl?.ClickBuyLevel2();
+            if (!savesFirst) SaveOrLessonStep(priceIndex);
         }
         else
         {
-            RewardedDouble(MeleePrice, MeleeId, IsEnemy, timeBuy, "BuyMonster");
+            RewardedDouble(priceIndex, unitId, IsEnemy, timeBuy, source);
         }
         CheckAction();
     }
 
-    /// <summary>Buy button of the ranged kind ("s1", price index 0).</summary>
-    public void ClickBuyRange(bool IsEnemy)
+    /// <summary>Saves the army, except during the kind's own lesson (ranged at stage index 0, melee at 1), which takes its next step instead.</summary>
+    private void SaveOrLessonStep(int priceIndex)
     {
-        var cell = TableControl.Intance.GetBox(IsEnemy);
-        if (cell is null) return;
-        AudioController.instance?.PlayAudio(AudioType.Click, 0.3f);
-        double price = BuyPrice(RangePrice);
-        int timeBuy = Prefs.GetInt(PrefKeys.TimesBuyOf(RangePrice), 0);
-        if (coin >= price)
-        {
-            // Saved before the unit exists: at stage indexes 0 and 1 the stored army lags one purchase behind.
-            if (StaticData.level != 0 || Prefs.GetInt(PrefKeys.DoneTutLv1, 0) != 0) SaveData();
-            else tutorialControl?.ClickBuyLevel1();
-            if (StaticData.level >= 2) Prefs.SetInt(PrefKeys.TimesBuyOf(RangePrice), timeBuy + 1);
-            coin -= price;
-            Prefs.SetString(PrefKeys.Coin, HelperFunc.DoubleText(coin));
-            OnCreateChar(RangeId, cell, IsEnemy, false);
-            Prefs.SetString(PrefKeys.PriceOf(RangePrice), HelperFunc.DoubleText(CheckPrice(RangePrice)));
-            uiController?.UpdatePrice(coin);
-            uiController?.UpdateTextCoin(coin);
-            GetRatioHP();
-        }
-        else
-        {
-            RewardedDouble(RangePrice, RangeId, IsEnemy, timeBuy, "BuyWarrior");
-        }
-        CheckAction();
+        bool ranged = priceIndex == RangePrice;
+        int lessonLevel = ranged ? 0 : 1;
+        string lessonDone = ranged ? PrefKeys.DoneTutLv1 : PrefKeys.DoneTutLv2;
+        if (StaticData.level != lessonLevel || Prefs.GetInt(lessonDone, PrefKeys.DoneDefault) != 0) SaveData();
+        else if (ranged) tutorialControl?.ClickBuyLevel1();
+        else tutorialControl?.ClickBuyLevel2();
     }
 
     /// <summary>Coins short: a rewarded video grants two units of the kind, counted as one purchase.</summary>
@@ -125,14 +115,16 @@ public sealed partial class GameController
     /// <summary>One price step of price index <paramref name="id"/>: appends the factor to the history and returns the new price.</summary>
     public double CheckPrice(int id)
     {
-        int T = Prefs.GetInt(PrefKeys.TimesBuyOf(id), 0);
+        int T = Prefs.GetInt(PrefKeys.TimesBuyOf(id), PrefKeys.TimesBuyDefault);
         double P = GetPrice(id);
         if (T < 1) return P;
-        float own = Prefs.GetInt(PrefKeys.MulCoin, 0) != 0 ? Prefs.GetFloat(PrefKeys.PriceX, PrefKeys.PriceXDefault) : 1.15f;
+        float own = Prefs.GetInt(PrefKeys.MulCoin, PrefKeys.MulCoinDefault) != 0
+            ? Prefs.GetFloat(PrefKeys.PriceX, PrefKeys.PriceXDefault)
+            : PriceRules.BaseFactor;
         float r = CheckRatioBuy(id, id == 0 ? 1 : 0, own, T);
         string key = PrefKeys.RatioBuyOf(id);
-        Prefs.SetString(key, Prefs.GetString(key, PrefKeys.RatioBuyDefault) + "-" + r.ToString(CultureInfo.InvariantCulture));
-        return Math.Truncate(P * r);
+        Prefs.SetString(key, PriceRules.Append(Prefs.GetString(key, PrefKeys.RatioBuyDefault), r));
+        return PriceRules.Step(P, r);
     }
 
     /// <summary>The factor of a price step: the other kind's factor of the same purchase number while this kind trails it, else <paramref name="realRatio"/>.</summary>
@@ -140,12 +132,7 @@ public sealed partial class GameController
     {
         var mine = Prefs.GetString(PrefKeys.RatioBuyOf(id), PrefKeys.RatioBuyDefault).Split('-');
         var other = Prefs.GetString(PrefKeys.RatioBuyOf(otherId), PrefKeys.RatioBuyDefault).Split('-');
-        if (mine.Length < other.Length)
-        {
-            if (timeBuy >= 0 && timeBuy < other.Length) return HelperFunc.ParseFactor(other[timeBuy]);
-            Log.Warn($"Price history {PrefKeys.RatioBuyOf(otherId)} has no entry {timeBuy}; using the own factor");
-        }
-        return realRatio;
+        return PriceRules.StepFactor(mine, other, realRatio, timeBuy, PrefKeys.RatioBuyOf(otherId));
     }
 
     /// <summary>Makes a unit of identifier <paramref name="ID"/> on the cell <paramref name="box"/>.</summary>

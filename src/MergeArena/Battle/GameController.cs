@@ -118,8 +118,8 @@ public sealed partial class GameController : Component
         uiController?.UpdateTextStage();
         uiController?.UpdateTextCoin(coin);
         GetComponent<JSONReader>()?.Read();
-        bool tutorial = (StaticData.level == 0 && Prefs.GetInt(PrefKeys.DoneLevel1, 0) == 0)
-                        || (StaticData.level == 1 && Prefs.GetInt(PrefKeys.DoneLevel2, 0) == 0);
+        bool tutorial = (StaticData.level == 0 && Prefs.GetInt(PrefKeys.DoneLevel1, PrefKeys.DoneDefault) == 0)
+                        || (StaticData.level == 1 && Prefs.GetInt(PrefKeys.DoneLevel2, PrefKeys.DoneDefault) == 0);
         if (tutorial) tutorialControl?.TutorialLevel();
         else tutorialControl?.ShowNormal();
         uiController?.CheckShowNewMap();
@@ -188,25 +188,17 @@ public sealed partial class GameController : Component
     public void GetRatioHP()
     {
         int level = StaticData.level;
-        if (level < 2) return;
-        double b = HelperFunc.LowerPrice();
-        double a;
-        if (level <= 4) a = b * Prefs.GetFloat(PrefKeys.Stage1, PrefKeys.Stage1Default);
-        else if (isLose) a = b * Prefs.GetFloat(PrefKeys.Stage6Normal, PrefKeys.Stage6NormalDefault);
-        else a = b * Prefs.GetFloat(PrefKeys.Stage6Win, PrefKeys.Stage6WinDefault);
-        ratioHP = enemyHP > 0 ? a / enemyHP : 0;
+        if (!IncomeRules.PaysPerPoint(level)) return;
+        double lower = HelperFunc.LowerPrice(Prefs);
+        var (key, fallback) = IncomeRules.FactorKey(level, isLose);
+        ratioHP = IncomeRules.PerDamagePoint(lower, Prefs.GetFloat(key, fallback), enemyHP);
     }
 
     /// <summary>Pays battle income for <paramref name="dame"/> points dealt to an enemy at <paramref name="pos"/>.</summary>
     public void UpdateCoin(double dame, Vector3 pos)
     {
         if (gameDone) return;
-        double gain = StaticData.level switch
-        {
-            0 => 5,
-            1 => 40,
-            _ => ratioHP * dame,
-        };
+        double gain = IncomeRules.Gain(StaticData.level, ratioHP, dame);
         coinLevel += gain;
         uiController?.ShowDame(gain, Base?.sceneObject, pos);
         uiController?.UpdateTextCoin(coin + coinLevel);
@@ -253,17 +245,9 @@ public sealed partial class GameController : Component
     public void GameWin()
     {
         if (gameDone) return;
-        bool xCoin = false;
-        if (StaticData.level == 1)
-        {
-            coinLevel = 400;
-        }
-        else if (StaticData.level >= 2 && isLose)
-        {
-            xCoin = true;
-            coinLevel *= 10;
-            ResetPrices(coinLevel);
-        }
+        bool xCoin = IncomeRules.Boosted(StaticData.level, isLose);
+        coinLevel = IncomeRules.WinIncome(StaticData.level, isLose, coinLevel);
+        if (xCoin) ResetPrices(coinLevel);
         AnalyticsController.Instance.LogEvent("Victory", "stage", StageText);
         Track("win");
         Prefs.SetInt(PrefKeys.Start, 0);
@@ -283,32 +267,15 @@ public sealed partial class GameController : Component
     /// </summary>
     private void ResetPrices(double c)
     {
-        double b = HelperFunc.LowerPrice();
-        if (c / b < 2.5) return;
-        double P = Math.Truncate(b * ((c / 2.5) / b));
-        double p0 = P, p1 = P;
-        int t0 = Prefs.GetInt(PrefKeys.TimesBuyOf(0), 0);
-        int t1 = Prefs.GetInt(PrefKeys.TimesBuyOf(1), 0);
+        double lower = HelperFunc.LowerPrice(Prefs);
+        if (PriceRules.KeepsPrices(c, lower)) return;
+        int t0 = Prefs.GetInt(PrefKeys.TimesBuyOf(0), PrefKeys.TimesBuyDefault);
+        int t1 = Prefs.GetInt(PrefKeys.TimesBuyOf(1), PrefKeys.TimesBuyDefault);
         var h0 = Prefs.GetString(PrefKeys.RatioBuyOf(0), PrefKeys.RatioBuyDefault).Split('-');
         var h1 = Prefs.GetString(PrefKeys.RatioBuyOf(1), PrefKeys.RatioBuyDefault).Split('-');
-        if (t0 < t1) p1 = Replay(p1, h1, t0 + 1, t1);
-        else if (t0 > t1) p0 = Replay(p0, h0, t1 + 1, t0);
+        var (p0, p1) = PriceRules.Reset(c, lower, t0, t1, h0, h1);
         Prefs.SetString(PrefKeys.PriceOf(0), HelperFunc.DoubleText(p0));
         Prefs.SetString(PrefKeys.PriceOf(1), HelperFunc.DoubleText(p1));
-    }
-
-    private static double Replay(double price, string[] history, int from, int to)
-    {
-        for (int k = from; k <= to; k++)
-        {
-            if (k >= history.Length)
-            {
-                Log.Warn($"Price history has {history.Length} entries, fewer than the purchase count {to}; the rest is skipped");
-                break;
-            }
-            price *= HelperFunc.ParseFactor(history[k]);
-        }
-        return price;
     }
 
     /// <summary>Settles a loss: keeps the band's share of the income and opens the defeat popup.</summary>
@@ -316,16 +283,9 @@ public sealed partial class GameController : Component
     {
         if (gameDone) return;
         Prefs.SetInt(PrefKeys.Start, 0);
-        int level = StaticData.level;
-        int percent = level switch
-        {
-            >= 1 and <= 9 => Prefs.GetInt(PrefKeys.Stage1L, PrefKeys.Stage1LDefault),
-            >= 10 and <= 19 => Prefs.GetInt(PrefKeys.Stage11L, PrefKeys.Stage11LDefault),
-            >= 21 and <= 29 => Prefs.GetInt(PrefKeys.Stage21L, PrefKeys.Stage21LDefault),
-            >= 30 => Prefs.GetInt(PrefKeys.Stage31L, PrefKeys.Stage31LDefault),
-            _ => 100,
-        };
-        if (percent != 100) coinLevel = coinLevel * percent / 100;
+        var band = LossRules.Band(StaticData.level);
+        int percent = band is { } b ? Prefs.GetInt(b.Key, b.Default) : LossRules.KeepAll;
+        coinLevel = LossRules.Kept(coinLevel, percent);
         AnalyticsController.Instance.LogEvent("Defeated", "stage", StageText);
         Track("lose");
         uiController?.GameLoseEvent(coinLevel);
@@ -356,7 +316,7 @@ public sealed partial class GameController : Component
     /// <summary>Sends the dragon when the player cannot afford the cheaper unit (from stage index 2).</summary>
     public void CheckExtraCash()
     {
-        if (!isPause && HelperFunc.LowerPrice() > coin && StaticData.level > 1) dragon?.Move();
+        if (!isPause && HelperFunc.LowerPrice(Prefs) > coin && StaticData.level > 1) dragon?.Move();
     }
 
     /// <summary>A timed routine: waits <paramref name="time"/> game seconds, then runs <paramref name="call"/> once.</summary>
@@ -377,5 +337,5 @@ public sealed partial class GameController : Component
     }
 
     /// <summary>The current price of price index <paramref name="id"/>, truncated.</summary>
-    public double GetPrice(int id) => HelperFunc.GetPrice(id);
+    public double GetPrice(int id) => HelperFunc.GetPrice(Prefs, id);
 }

@@ -55,10 +55,13 @@ public static class HelperFunc
         return after == "0" || before.Length > 2 ? before : value;
     }
 
-    /// <summary>The current price of price index <paramref name="id"/> (0 ranged, 1 melee), truncated to a whole number of coins.</summary>
-    public static double GetPrice(int id)
+    /// <summary>The current price of price index <paramref name="id"/> (0 ranged, 1 melee) in the current world's prefs, truncated to a whole number of coins.</summary>
+    public static double GetPrice(int id) => GetPrice(World.Current.Prefs, id);
+
+    /// <summary>The current price of price index <paramref name="id"/> (0 ranged, 1 melee) in <paramref name="prefs"/>, truncated to a whole number of coins.</summary>
+    public static double GetPrice(IPrefs prefs, int id)
     {
-        string text = World.Current.Prefs.GetString(PrefKeys.PriceOf(id), PrefKeys.PriceDefault);
+        string text = prefs.GetString(PrefKeys.PriceOf(id), PrefKeys.PriceDefault);
         if (!double.TryParse(text, NumberStyles.Float, Inv, out double price))
         {
             Log.Warn($"Stored price {PrefKeys.PriceOf(id)} \"{text}\" is not a number; using {PrefKeys.PriceDefault}");
@@ -67,10 +70,10 @@ public static class HelperFunc
         return Math.Truncate(price);
     }
 
-    /// <summary>The lower of the two current prices.</summary>
-    public static double LowerPrice()
+    /// <summary>The lower of the two current prices in <paramref name="prefs"/>.</summary>
+    public static double LowerPrice(IPrefs prefs)
     {
-        double p0 = GetPrice(0), p1 = GetPrice(1);
+        double p0 = GetPrice(prefs, 0), p1 = GetPrice(prefs, 1);
         return p0 < p1 ? p0 : p1;
     }
 

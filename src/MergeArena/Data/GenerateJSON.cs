@@ -41,7 +41,7 @@ public sealed class GenerateJSON : Component
             WriteLevelFile(text);
             return;
         }
-        Prefs.SetString("DataYourChar", text);
+        Prefs.SetString(PrefKeys.DataYourChar, text);
     }
 
     /// <summary>The record of one unit: its identifier text and its cell's position among the board's cells.</summary>

@@ -60,7 +60,7 @@ public sealed partial class JSONReader : Component
         foreach (var unit in ReadSavedArmy().enemys)
         {
             int i = unit is null ? -1 : StaticData.IndexOf(unit.id);
-            if (bossBase < i && i <= 7) bossBase = i;
+            bossBase = BossScale.Base(bossBase, i);
         }
 
         int hpSum = 0;
@@ -88,7 +88,7 @@ public sealed partial class JSONReader : Component
             }
         }
 
-        int percent = Prefs.GetInt("BossDame", 120);
+        int percent = Prefs.GetInt(PrefKeys.BossDame, PrefKeys.BossDameDefault);
         Log.Info($"BossDame: {percent}");
         return [bossBase, BossScale.HitPoints(percent, hpSum), BossScale.Damage(percent, damageSum)];
     }
@@ -141,7 +141,7 @@ public sealed partial class JSONReader : Component
     private ObjectList ChooseLevelList()
     {
         var list = ParseBuiltIn();
-        string stored = Prefs.GetString("Data_Level", "");
+        string stored = Prefs.GetString(PrefKeys.Data_Level, PrefKeys.TextDefault);
         if (stored.Length == 0) return list;
 
         if (PlainJson.TryDeserialize<ObjectList>(stored, out var remote, out string error) && remote.level.Length > 0)
@@ -180,7 +180,7 @@ public sealed partial class JSONReader : Component
     /// <summary>The saved player army; an empty text is no army, an unreadable one is logged (and kept stored).</summary>
     private Enemy ReadSavedArmy()
     {
-        string text = Prefs.GetString("DataYourChar", "");
+        string text = Prefs.GetString(PrefKeys.DataYourChar, PrefKeys.DataYourCharDefault);
         if (text.Length == 0) return new Enemy();
         if (PlainJson.TryDeserialize<Enemy>(text, out var army, out string error))
         {

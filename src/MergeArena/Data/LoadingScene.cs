@@ -51,7 +51,7 @@ public sealed partial class LoadingScene : Component
         var frame = progress?.transform.Parent?.sceneObject.GetComponent<RectTransform>();
         maxSize = frame is null ? 0f : frame.rectSize.X;
         if (progress is not null) progress.sizeDelta = new Vector2(0f, BarHeight);
-        StaticData.level = Prefs.GetInt("Level", 0);
+        StaticData.level = Prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault);
         StartRoutine(CheckInternetConnection());
         if (progress is null)
         {
@@ -85,33 +85,33 @@ public sealed partial class LoadingScene : Component
     /// <summary>Settles the roster, the logic and (when the probe succeeded) the remote values into the prefs and the templates.</summary>
     public void UpdateMonster()
     {
-        var logic = TuningTexts.ReadLogic(Prefs.GetString("Logic", ""), LogicJson);
-        var roster = TuningTexts.ReadRoster(Prefs.GetString("Monster", ""), DataMonster);
+        var logic = TuningTexts.ReadLogic(Prefs.GetString(PrefKeys.Logic, PrefKeys.TextDefault), LogicJson);
+        var roster = TuningTexts.ReadRoster(Prefs.GetString(PrefKeys.Monster, PrefKeys.TextDefault), DataMonster);
 
         if (canConnect)
         {
             var remote = remoteConfig ?? world.RemoteConfig();
-            TuningTexts.StoreRemote(Prefs, "Monster", remote.GetString("Data_Monster"), TuningTexts.IsRoster);
-            roster = TuningTexts.ReadRoster(Prefs.GetString("Monster", ""), DataMonster);
-            TuningTexts.StoreRemote(Prefs, "Logic", remote.GetString("Logic"), TuningTexts.IsLogic);
-            logic = TuningTexts.ReadLogic(Prefs.GetString("Logic", ""), LogicJson);
-            TuningTexts.StoreRemote(Prefs, "Data_Level", remote.GetString("Data_Level"), TuningTexts.IsLevelList);
+            TuningTexts.StoreRemote(Prefs, PrefKeys.Monster, remote.GetString("Data_Monster"), TuningTexts.IsRoster);
+            roster = TuningTexts.ReadRoster(Prefs.GetString(PrefKeys.Monster, PrefKeys.TextDefault), DataMonster);
+            TuningTexts.StoreRemote(Prefs, PrefKeys.Logic, remote.GetString("Logic"), TuningTexts.IsLogic);
+            logic = TuningTexts.ReadLogic(Prefs.GetString(PrefKeys.Logic, PrefKeys.TextDefault), LogicJson);
+            TuningTexts.StoreRemote(Prefs, PrefKeys.Data_Level, remote.GetString("Data_Level"), TuningTexts.IsLevelList);
             bool check = remote.GetBool("CheckInternet");
-            Log.Info(Prefs.GetString("Data_Level", ""));
-            Prefs.SetInt("CheckInternet", check ? 0 : 1);
+            Log.Info(Prefs.GetString(PrefKeys.Data_Level, PrefKeys.TextDefault));
+            Prefs.SetInt(PrefKeys.CheckInternet, check ? 0 : 1);
         }
 
-        Prefs.SetFloat("stage1", logic.win.stage1);
-        Prefs.SetFloat("stage6win", logic.win.stage6win);
-        Prefs.SetFloat("stage6normal", logic.win.stage6normal);
-        Prefs.SetInt("stage1l", logic.lose.stage1);
-        Prefs.SetInt("stage11l", logic.lose.stage11);
-        Prefs.SetInt("stage21l", logic.lose.stage21);
-        Prefs.SetInt("stage31l", logic.lose.stage31);
-        Prefs.SetFloat("pricex", logic.price);
+        Prefs.SetFloat(PrefKeys.Stage1, logic.win.stage1);
+        Prefs.SetFloat(PrefKeys.Stage6Win, logic.win.stage6win);
+        Prefs.SetFloat(PrefKeys.Stage6Normal, logic.win.stage6normal);
+        Prefs.SetInt(PrefKeys.Stage1L, logic.lose.stage1);
+        Prefs.SetInt(PrefKeys.Stage11L, logic.lose.stage11);
+        Prefs.SetInt(PrefKeys.Stage21L, logic.lose.stage21);
+        Prefs.SetInt(PrefKeys.Stage31L, logic.lose.stage31);
+        Prefs.SetFloat(PrefKeys.PriceX, logic.price);
 
         int bossPercent = ApplyRoster(listMonster, roster);
-        if (bossPercent > 0) Prefs.SetInt("BossDame", bossPercent);
+        if (bossPercent > 0) Prefs.SetInt(PrefKeys.BossDame, bossPercent);
     }
 
     /// <summary>

@@ -60,7 +60,7 @@ public sealed class BattleFlowTests
         f.Enemy(11, 3);
         var positions = new[] { a.transform.position, b.transform.position };
         f.StartFight();
-        double expected = HelperFunc.LowerPrice() * (double)0.8f; // after a win, from stage index 5 on
+        double expected = HelperFunc.LowerPrice(f.Prefs) * (double)0.8f; // after a win, from stage index 5 on
         Assert.True(f.Game.RunUntil(() => f.Gc.gameDone, 90f));
         Assert.False(f.Gc.isLose);
         Assert.Equal(expected, f.Gc.coinLevel, 6);

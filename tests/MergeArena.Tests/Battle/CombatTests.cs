@@ -228,6 +228,37 @@ public sealed class CombatTests
         Assert.Equal("death", AfterFrames(f, a));
     }
 
+    [Fact]
+    public void AResetUnitDiesAgain()
+    {
+        using var f = new BattleFixture(3);
+        var audio = new RecordingAudioOut();
+        f.Game.World.Audio = audio;
+        f.Player(0, 1);
+        f.Enemy(0, 1); // both sides keep a unit, so no death decides the battle
+        var unit = f.Player(4, 2);
+        int DeathSounds() => audio.Calls.Count(c => c.clip == "MonsterDead");
+
+        unit.GetDame(unit.HP, 0);
+        Assert.True(unit.IsDead);
+        Assert.Equal("death", AfterFrames(f, unit));
+
+        unit.Reset();
+        Assert.False(unit.IsDead);
+        Assert.Equal(unit.MaxHP, unit.HP);
+        Assert.False(unit.anim!.GetBool("IsDeath"));
+        Assert.True(unit.anim.GetBool("IsIdle"));
+        f.Gc.listChar.Add(unit); // back on the side, as a unit before a fight
+        Assert.NotEqual("death", AfterFrames(f, unit));
+
+        unit.GetDame(unit.HP, 0);
+        Assert.True(unit.IsDead);
+        Assert.True(unit.anim.GetBool("IsDeath"));
+        Assert.DoesNotContain(unit, f.Gc.listChar);
+        Assert.Equal(2, DeathSounds());
+        Assert.Equal("death", AfterFrames(f, unit));
+    }
+
     private static string AfterFrames(BattleFixture f, Character c)
     {
         f.Game.RunFrames(2);

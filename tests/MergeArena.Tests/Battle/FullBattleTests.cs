@@ -19,7 +19,7 @@ public sealed class FullBattleTests
         f.Enemy(0, 2);
         f.Enemy(0, 1);
         f.Enemy(1, 3);
-        double lower = HelperFunc.LowerPrice();
+        double lower = HelperFunc.LowerPrice(f.Prefs);
         double expected = lower * (double)2f; // stage indexes 2 to 4 pay b × "stage1" for the whole army
 
         Assert.True(f.Game.Click(f.Game.FindButton("ButtonFight")!));

@@ -23,6 +23,17 @@ public sealed class BossStrengthTests
     }
 
     [Theory]
+    [InlineData(0, 4, 4)]
+    [InlineData(4, 2, 4)]  // a lower unit keeps the base
+    [InlineData(4, 4, 4)]
+    [InlineData(0, 7, 7)]  // "m8" is the highest that counts
+    [InlineData(3, 8, 3)]
+    [InlineData(3, 15, 3)] // ranged units never count
+    [InlineData(0, -1, 0)] // an unknown unit
+    public void BaseRisesToTheBestUnitUpToM8(int current, int index, int expected) =>
+        Assert.Equal(expected, BossScale.Base(current, index));
+
+    [Theory]
     [InlineData(null, 600, 108)]
     [InlineData(150, 750, 135)]
     public void SumsThePreviousStagesTemplates(int? bossDame, int hp, int damage)
