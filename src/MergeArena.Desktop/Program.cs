@@ -33,13 +33,18 @@ public static class Program
             string? levels = null;
             if (options.LevelsFile is not null)
             {
+                // A list under trial that cannot be read must not pass as the built-in one's results.
                 try
                 {
                     levels = File.ReadAllText(options.LevelsFile);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Console.Error.WriteLine($"Cannot read the level list {options.LevelsFile} ({e.Message}); simulating the built-in one");
+                    return UsageError($"--levels: cannot read {options.LevelsFile} ({e.Message})");
+                }
+                if (!GameOptions.IsLevelList(levels))
+                {
+                    return UsageError($"--levels: {options.LevelsFile} is not a level list with at least one stage");
                 }
             }
             if (!options.StageFits(GameOptions.StageCount(levels), out error)) return UsageError(error);

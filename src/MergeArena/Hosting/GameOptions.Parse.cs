@@ -165,6 +165,8 @@ public sealed partial class GameOptions
                 },
             };
 
+        private const float MinStep = 0.001f;
+
         private static Option<float?> Seconds(string name, string helpName, string description) =>
             new(name)
             {
@@ -174,8 +176,9 @@ public sealed partial class GameOptions
                 {
                     string? text = Value(r, name);
                     if (text is null) return null;
-                    if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && value > 0f && value <= 0.1f) return value;
-                    r.AddError($"{name} needs seconds per frame above 0 and at most 0.1, got '{text}'");
+                    // Below a millisecond a simulation would take days of frames for one battle.
+                    if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && value >= MinStep && value <= 0.1f) return value;
+                    r.AddError($"{name} needs seconds per frame from 0.001 to 0.1, got '{text}'");
                     return null;
                 },
             };

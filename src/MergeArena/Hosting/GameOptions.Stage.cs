@@ -6,6 +6,9 @@ namespace MergeArena.Hosting;
 
 public sealed partial class GameOptions
 {
+    /// <summary>True when <paramref name="text"/> is a level list with at least one stage.</summary>
+    public static bool IsLevelList(string text) => Data.TuningTexts.IsLevelList(text);
+
     /// <summary>
     /// Stages in the level list a run plays: <paramref name="levelList"/> (a stored or trial list) when it is a
     /// readable list with a stage, else the built-in list; the same choice the level reader makes.

@@ -112,6 +112,23 @@ public sealed class DesktopProgramTests : IDisposable
         if (expected != 0) Assert.StartsWith("--stage needs a stage from 1 to 2 (", errors, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(null, "cannot read")]
+    [InlineData("not json", "is not a level list")]
+    [InlineData("{\"level\":[]}", "is not a level list")]
+    public void A_level_list_under_trial_that_cannot_be_used_exits_2(string? text, string reason)
+    {
+        string levels = folder.File("trial.json");
+        if (text is not null) File.WriteAllText(levels, text);
+
+        var (code, output, errors) = Run("--simulate", "1", "--levels", levels);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.StartsWith($"--levels: ", errors, StringComparison.Ordinal);
+        Assert.Contains(reason, errors.Split('\n')[0], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_simulation_prints_its_table_on_standard_output()
     {
