@@ -102,7 +102,7 @@ public sealed partial class GameController : Component
         uiController?.UpdateEnemyHP(1, 1);
         uiController?.UpdateYourHP(1, 1);
         gameDone = false;
-        coin += coinLevel;
+        coin = HelperFunc.AddCoins(coin, coinLevel);
         Prefs.SetString(PrefKeys.Coin, HelperFunc.DoubleText(coin));
         uiController?.UpdatePrice(coin);
         coinLevel = 0;
@@ -307,7 +307,7 @@ public sealed partial class GameController : Component
     /// <summary>Adds coins to the balance at once.</summary>
     public void AddCoin(double coinAdd)
     {
-        coin += coinAdd;
+        coin = HelperFunc.AddCoins(coin, coinAdd);
         Prefs.SetString(PrefKeys.Coin, HelperFunc.DoubleText(coin));
         uiController?.UpdateTextCoin(coin);
         uiController?.UpdatePrice(coin);

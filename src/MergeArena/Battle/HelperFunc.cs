@@ -62,9 +62,11 @@ public static class HelperFunc
     public static double GetPrice(IPrefs prefs, int id)
     {
         string text = prefs.GetString(PrefKeys.PriceOf(id), PrefKeys.PriceDefault);
-        if (!double.TryParse(text, NumberStyles.Float, Inv, out double price))
+        // A price is a whole, positive, finite number of coins; anything else (NaN, 1e309, 0, -5) would let the
+        // balance run to infinity or below zero.
+        if (!double.TryParse(text, NumberStyles.Float, Inv, out double price) || !double.IsFinite(price) || Math.Truncate(price) < 1)
         {
-            Log.Warn($"Stored price {PrefKeys.PriceOf(id)} \"{text}\" is not a number; using {PrefKeys.PriceDefault}");
+            Warnings.Once($"price:{id}:{text}", $"Stored price {PrefKeys.PriceOf(id)} \"{Excerpt(text)}\" is not a price; using {PrefKeys.PriceDefault}");
             price = 160;
         }
         return Math.Truncate(price);
@@ -80,19 +82,52 @@ public static class HelperFunc
     /// <summary>A double as stored decimal text (shortest text that reads back to the same value).</summary>
     public static string DoubleText(double value) => value.ToString("R", Inv);
 
-    /// <summary>Reads stored double text; bad text logs and gives <paramref name="fallback"/>.</summary>
+    /// <summary>Reads a stored coin amount; text that is not a finite amount of zero or more logs and gives <paramref name="fallback"/>.</summary>
     public static double ParseDouble(string text, double fallback, string what)
     {
-        if (double.TryParse(text, NumberStyles.Float, Inv, out double v)) return v;
-        Log.Warn($"Stored {what} \"{text}\" is not a number; using {DoubleText(fallback)}");
+        if (double.TryParse(text, NumberStyles.Float, Inv, out double v) && double.IsFinite(v) && v >= 0) return v;
+        Warnings.Once($"{what}:{text}", $"Stored {what} \"{Excerpt(text)}\" is not a coin amount; using {DoubleText(fallback)}");
         return fallback;
+    }
+
+    /// <summary>
+    /// The balance after adding <paramref name="amount"/>: an amount that is not finite is left out (with a log
+    /// line), and the balance never goes below zero or past the largest finite amount.
+    /// </summary>
+    public static double AddCoins(double balance, double amount)
+    {
+        if (!double.IsFinite(amount))
+        {
+            Warnings.Once($"add:{amount}", $"A coin amount of {amount} was not added to the balance");
+            return balance;
+        }
+        double sum = balance + amount;
+        if (double.IsPositiveInfinity(sum)) return double.MaxValue;
+        return sum < 0 ? 0 : sum;
+    }
+
+    /// <summary>A short one-line excerpt of outside text for a log line.</summary>
+    public static string Excerpt(string text, int max = 60)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, max) + 16);
+        foreach (char c in text)
+        {
+            if (sb.Length >= max)
+            {
+                sb.Append("… (").Append(text.Length.ToString(Inv)).Append(" characters)");
+                break;
+            }
+            if (char.IsControl(c) || char.IsSurrogate(c)) sb.Append("\\u").Append(((int)c).ToString("x4", Inv));
+            else sb.Append(c);
+        }
+        return sb.ToString();
     }
 
     /// <summary>Reads one factor of a price history as a 32-bit float; bad text logs and gives 1.15.</summary>
     public static float ParseFactor(string text)
     {
-        if (float.TryParse(text, NumberStyles.Float, Inv, out float v)) return v;
-        Log.Warn($"Price factor \"{text}\" is not a number; using 1.15");
+        if (float.TryParse(text, NumberStyles.Float, Inv, out float v) && float.IsFinite(v) && v > 0f) return v;
+        Warnings.Once($"factor:{text}", $"Price factor \"{Excerpt(text)}\" is not a factor; using 1.15");
         return 1.15f;
     }
 }

@@ -12,7 +12,52 @@ internal static class TuningTexts
 
     /// <summary>The logic of <paramref name="stored"/> when set and readable, else of <paramref name="builtIn"/>.</summary>
     public static LoadingScene.Logic ReadLogic(string stored, string builtIn) =>
-        Read<LoadingScene.Logic>(stored, builtIn, BuiltInTexts.Logic, "tuning logic");
+        InRange(Read<LoadingScene.Logic>(stored, builtIn, BuiltInTexts.Logic, "tuning logic"));
+
+    /// <summary>Largest income factor taken (coins per damage point over the lower price).</summary>
+    public const float MaxIncomeFactor = 1000f;
+
+    /// <summary>Largest price growth factor taken.</summary>
+    public const float MaxPriceFactor = 10f;
+
+    /// <summary>
+    /// Puts every out-of-range tuning value (a factor of 1e39 or below zero, a field the text left out) back to the
+    /// shipped one with one log line each, so the balance can neither run to infinity nor below zero.
+    /// </summary>
+    public static LoadingScene.Logic InRange(LoadingScene.Logic logic)
+    {
+        var shipped = PlainJson.Deserialize<LoadingScene.Logic>(BuiltInTexts.Logic);
+        logic.win ??= new();
+        logic.lose ??= new();
+        logic.win.stage1 = Factor(logic.win.stage1, shipped.win.stage1, "win.stage1", MaxIncomeFactor);
+        logic.win.stage6win = Factor(logic.win.stage6win, shipped.win.stage6win, "win.stage6win", MaxIncomeFactor);
+        logic.win.stage6normal = Factor(logic.win.stage6normal, shipped.win.stage6normal, "win.stage6normal", MaxIncomeFactor);
+        logic.lose.stage1 = Percent(logic.lose.stage1, shipped.lose.stage1, "lose.stage1");
+        logic.lose.stage11 = Percent(logic.lose.stage11, shipped.lose.stage11, "lose.stage11");
+        logic.lose.stage21 = Percent(logic.lose.stage21, shipped.lose.stage21, "lose.stage21");
+        logic.lose.stage31 = Percent(logic.lose.stage31, shipped.lose.stage31, "lose.stage31");
+        // Prices never fall with a purchase, so the growth factor is at least 1.
+        if (!(logic.price >= 1f && logic.price <= MaxPriceFactor))
+        {
+            Warnings.Once($"logic:price:{logic.price}", $"LoadingScene: the tuning value price {logic.price} is outside 1 to {MaxPriceFactor}; using {shipped.price}.");
+            logic.price = shipped.price;
+        }
+        return logic;
+    }
+
+    private static float Factor(float value, float shipped, string name, float max)
+    {
+        if (value > 0f && value <= max) return value;
+        Warnings.Once($"logic:{name}:{value}", $"LoadingScene: the tuning value {name} {value} is outside 0 to {max}; using {shipped}.");
+        return shipped;
+    }
+
+    private static int Percent(int value, int shipped, string name)
+    {
+        if (value is >= 1 and <= 100) return value;
+        Warnings.Once($"logic:{name}:{value}", $"LoadingScene: the tuning value {name} {value} is not a share of 1 to 100 percent; using {shipped}.");
+        return shipped;
+    }
 
     public static bool IsRoster(string text) => PlainJson.TryDeserialize<LoadingScene.Monster>(text, out _, out _);
 
