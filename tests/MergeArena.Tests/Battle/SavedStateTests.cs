@@ -29,6 +29,6 @@ public sealed class SavedStateTests
     {
         using var f = new BattleFixture(3, seed: p => p.SetString(PrefKeys.Coin, "12,5 coins"));
         Assert.Equal(0, f.Gc.coin);
-        Assert.Contains(f.Game.Logs.Lines, l => l.Contains("Coin") && l.Contains("not a number"));
+        Assert.Contains(f.Game.Logs.Lines, l => l.Contains("Coin") && l.Contains("not a coin amount"));
     }
 }
