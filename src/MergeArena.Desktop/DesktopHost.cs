@@ -114,14 +114,14 @@ public sealed class DesktopHost : IDisposable
         double startup = Stopwatch.GetElapsedTime(startedAt, firstFrameAt).TotalMilliseconds;
         double rest = Stopwatch.GetElapsedTime(firstFrameAt).TotalMilliseconds;
         string mean = frames > 1 ? $"{rest / (frames - 1):0.00} ms mean frame, {bytes / (frames - 1)} bytes allocated per frame" : "one frame";
-        Log.Info($"Window: {frames} frames, first frame after {startup:0} ms, {mean}{(fps > 0 ? $" ({fps} fps cap)" : "")}");
+        Log.Notice($"Window: {frames} frames, first frame after {startup:0} ms, {mean}{(fps > 0 ? $" ({fps} fps cap)" : "")}");
     }
 
     /// <summary>Minimised or unfocused pauses the game; restored and focused resumes it (one event per change).</summary>
     private void TrackPause(World world)
     {
         if (pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()) is not bool paused) return;
-        Log.Info(paused ? "Window minimised or unfocused: game paused" : "Window restored: game resumed");
+        Log.Notice(paused ? "Window minimised or unfocused: game paused" : "Window restored: game resumed");
         world.Pause(paused);
     }
 
@@ -158,7 +158,7 @@ public sealed class DesktopHost : IDisposable
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (!ok) Console.Error.WriteLine($"Screenshot: could not write {full}");
-            else Log.Info($"Screenshot written to {full}");
+            else Log.Notice($"Screenshot written to {full}");
             return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

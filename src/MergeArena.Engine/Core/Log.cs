@@ -8,8 +8,12 @@ public interface ILogSink
     void Write(LogLevel level, string line);
 }
 
-/// <summary>Detail lines (one per analytics or telemetry event) go to files only, never to the console.</summary>
-public enum LogLevel { Info, Warning, Error, Detail }
+/// <summary>
+/// How much a line matters. The console shows <see cref="Notice"/>, warnings and errors (what a player or tester
+/// at the keyboard needs); game.log has every line; <see cref="Detail"/> lines (one per analytics or telemetry
+/// event) are for the files only.
+/// </summary>
+public enum LogLevel { Info, Warning, Error, Detail, Notice }
 
 /// <summary>
 /// Plain text log. Lines go to the process's sinks (the console) and to the sinks of the world current on the
@@ -25,6 +29,9 @@ public static class Log
     public static void Info(string line) => Write(LogLevel.Info, line);
     public static void Warn(string line) => Write(LogLevel.Warning, line);
     public static void Error(string line) => Write(LogLevel.Error, line);
+
+    /// <summary>A line for the console too: the host's own summary (data folder, frame times, screenshot written).</summary>
+    public static void Notice(string line) => Write(LogLevel.Notice, line);
 
     /// <summary>A line for the log files only (per-event detail a console reader does not need).</summary>
     public static void Detail(string line) => Write(LogLevel.Detail, line);
@@ -106,8 +113,8 @@ public static class Log
     {
         public void Write(LogLevel level, string line)
         {
-            if (level == LogLevel.Detail) return;
-            if (level == LogLevel.Info) Console.Out.WriteLine(line);
+            if (level is LogLevel.Detail or LogLevel.Info) return;
+            if (level == LogLevel.Notice) Console.Out.WriteLine(line);
             else Console.Error.WriteLine(line);
         }
     }
@@ -141,7 +148,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            writer.WriteLine(level is LogLevel.Info or LogLevel.Detail ? line : $"[{level}] {line}");
+            writer.WriteLine(level is LogLevel.Info or LogLevel.Detail or LogLevel.Notice ? line : $"[{level}] {line}");
         }
         catch (IOException)
         {

@@ -62,7 +62,7 @@ public sealed class GameHost : IDisposable
             world.Services.Set(settings);
             Platform.GameServices.InstallDefaults(world);
             SceneRegistry.RegisterAll(world);
-            Log.Info($"Merge Arena: data folder {folder}");
+            Log.Notice($"Merge Arena: data folder {folder}");
             return new GameHost(options, folder, logHandle, world, settings);
         }
         catch
@@ -113,7 +113,7 @@ public sealed class GameHost : IDisposable
         int frames = Options.HeadlessFrames;
         for (int i = 0; i < frames; i++) World.Frame(HeadlessStep);
         World.Quit();
-        Log.Info($"Headless run finished after {frames} frames ({World.time:0.00} s of game time)");
+        Log.Notice($"Headless run finished after {frames} frames ({World.time:0.00} s of game time)");
     }
 
     public void Dispose()
