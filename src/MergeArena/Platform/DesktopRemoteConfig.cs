@@ -93,15 +93,11 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         if (fetched is not { } f) return Task.FromResult(false);
         active = f.Values;
         fetched = null;
+        // Kept at once (at most a megabyte, once a launch), so a quit right after still finds them next time.
         string path = Path.Combine(dataFolder, KeptFileName);
-        string text = f.Text;
-        // Kept off the world's thread: the text can be a megabyte.
-        return Task.Run(() =>
-        {
-            string? error = Keep(path, text);
-            if (error is not null) queue.Post(() => Log.Warn($"Remote config: cannot keep the activated values in {path} ({error}); the next launch starts without them."));
-            return true;
-        });
+        string? error = Keep(path, f.Text);
+        if (error is not null) Log.Warn($"Remote config: cannot keep the activated values in {path} ({error}); the next launch starts without them.");
+        return Task.FromResult(true);
     }
 
     public string GetString(string key)
