@@ -21,7 +21,7 @@ public enum AnswerMode
     /// <summary>Read the request and never answer.</summary>
     Stall,
 
-    /// <summary>Drop the connection without an answer.</summary>
+    /// <summary>Drop the connection in the middle of the answer.</summary>
     Close,
 }
 
@@ -174,6 +174,12 @@ public sealed class DevServer : IDisposable
                     await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
                     return;
                 case AnswerMode.Close:
+                    // The listener always answers before it lets go of a connection, so the cut comes mid-answer:
+                    // a status line that promises a body, a few bytes of it, and the connection dropped.
+                    response.StatusCode = 200;
+                    response.ContentLength64 = 4096;
+                    await response.OutputStream.WriteAsync("cut off"u8.ToArray(), stop.Token).ConfigureAwait(false);
+                    await response.OutputStream.FlushAsync(stop.Token).ConfigureAwait(false);
                     response.Abort();
                     return;
             }
