@@ -7,7 +7,8 @@ namespace MergeArena.Engine;
 /// <summary>
 /// One HTTP GET or POST over a shared client. The request runs on the thread pool; its result is applied
 /// on the main thread when the <see cref="MainThreadQueue"/> it was made with is pumped, so game code only
-/// ever sees a finished request on the main thread.
+/// ever sees a finished request on the main thread. At most <c>maxBodyBytes</c> of the answer are kept: an
+/// endless or huge answer costs no more than that.
 /// </summary>
 public sealed class WebRequest : IWaitable
 {
@@ -18,6 +19,9 @@ public sealed class WebRequest : IWaitable
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan, // each request has its own timeout
     };
+
+    private static readonly IReadOnlyDictionary<string, string> NoHeaders =
+        new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
 
     private volatile bool resultPosted;
 
@@ -30,6 +34,9 @@ public sealed class WebRequest : IWaitable
 
     /// <summary>Timeout used when a request is started without one.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Bytes of an answer kept when a request is started without a cap (1 MiB).</summary>
+    public const int DefaultMaxBodyBytes = 1024 * 1024;
 
     /// <summary>"GET" or "POST".</summary>
     public string Method { get; }
@@ -55,8 +62,14 @@ public sealed class WebRequest : IWaitable
     /// <summary>What went wrong; empty on success.</summary>
     public string Error { get; private set; } = "";
 
-    /// <summary>Response body (also for HTTP errors); empty when none arrived.</summary>
+    /// <summary>Response body (also for HTTP errors), at most the cap; empty when none arrived.</summary>
     public string Text { get; private set; } = "";
+
+    /// <summary>True when the answer had more bytes than the cap; <see cref="Text"/> holds only the first ones.</summary>
+    public bool IsBodyTruncated { get; private set; }
+
+    /// <summary>Response headers by name (any case); repeated headers joined with ", ".</summary>
+    public IReadOnlyDictionary<string, string> ResponseHeaders { get; private set; } = NoHeaders;
 
     /// <summary>True once the background work has handed its result to the queue (tests watch the hand-off).</summary>
     internal bool ResultPosted => resultPosted;
@@ -64,12 +77,15 @@ public sealed class WebRequest : IWaitable
     /// <summary>Called on the main thread when the result is applied. Set it right after starting the request.</summary>
     public Action<WebRequest>? Completed { get; set; }
 
-    /// <summary>Starts a GET; the result arrives through <paramref name="queue"/> (a world's <see cref="World.MainThread"/>).</summary>
-    public static WebRequest Get(string url, MainThreadQueue queue, TimeSpan? timeout = null)
+    /// <summary>
+    /// Starts a GET; the result arrives through <paramref name="queue"/> (a world's <see cref="World.MainThread"/>).
+    /// At most <paramref name="maxBodyBytes"/> of the answer are read.
+    /// </summary>
+    public static WebRequest Get(string url, MainThreadQueue queue, TimeSpan? timeout = null, int maxBodyBytes = DefaultMaxBodyBytes)
     {
         ArgumentNullException.ThrowIfNull(queue);
         var request = new WebRequest("GET", url, timeout ?? DefaultTimeout);
-        request.Start(null, null, queue);
+        request.Start(null, null, queue, maxBodyBytes);
         return request;
     }
 
@@ -79,41 +95,56 @@ public sealed class WebRequest : IWaitable
         string body,
         MainThreadQueue queue,
         IReadOnlyDictionary<string, string>? headers = null,
-        TimeSpan? timeout = null)
+        TimeSpan? timeout = null,
+        int maxBodyBytes = DefaultMaxBodyBytes)
     {
         ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(queue);
         var request = new WebRequest("POST", url, timeout ?? DefaultTimeout);
-        request.Start(body, headers, queue);
+        request.Start(body, headers, queue, maxBodyBytes);
         return request;
     }
 
-    private void Start(string? body, IReadOnlyDictionary<string, string>? headers, MainThreadQueue queue)
+    /// <summary>
+    /// Sends one request and gives its outcome off the main thread (for services that keep their own queue of
+    /// requests). Never throws: every failure is a network error in the result. A <paramref name="body"/> makes it a POST.
+    /// </summary>
+    public static async Task<WebResponse> SendAsync(
+        string url,
+        string? body,
+        IReadOnlyList<KeyValuePair<string, string>>? headers,
+        TimeSpan timeout,
+        int maxBodyBytes,
+        CancellationToken cancel = default)
+    {
+        try
+        {
+            return await SendCoreAsync(url, body, headers, timeout, Math.Max(0, maxBodyBytes), cancel).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            return WebResponse.Network(OneLine($"{ex.GetType().Name}: {ex.Message}"));
+        }
+    }
+
+    private void Start(string? body, IReadOnlyDictionary<string, string>? headers, MainThreadQueue queue, int maxBodyBytes)
     {
         // Copy the headers now: the caller may reuse its dictionary once we return.
         var headerCopy = headers == null ? null : new List<KeyValuePair<string, string>>(headers);
         _ = Task.Run(async () =>
         {
-            Outcome outcome;
-            try
-            {
-                outcome = await SendAsync(body, headerCopy).ConfigureAwait(false);
-            }
-            catch (Exception ex)
-            {
-                // Whatever failed, the waiting routine must still see the request finish.
-                outcome = Outcome.Network(OneLine($"{ex.GetType().Name}: {ex.Message}"));
-            }
+            var outcome = await SendAsync(Url, body, headerCopy, Timeout, maxBodyBytes).ConfigureAwait(false);
             resultPosted = true;
             queue.Post(() => Apply(outcome));
         });
     }
 
-    private async Task<Outcome> SendAsync(string? body, List<KeyValuePair<string, string>>? headers)
+    private static async Task<WebResponse> SendCoreAsync(string url, string? body, IReadOnlyList<KeyValuePair<string, string>>? headers,
+        TimeSpan timeout, int maxBodyBytes, CancellationToken cancel)
     {
-        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            return Outcome.Network("Invalid URL: not an absolute http or https address");
+            return WebResponse.Network("Invalid URL: not an absolute http or https address");
         }
 
         if (headers != null)
@@ -123,37 +154,93 @@ public sealed class WebRequest : IWaitable
                 // A line break would let a header value write further headers of its own.
                 if (name.Length == 0 || name.AsSpan().IndexOfAny("\r\n\0: ") >= 0 || value.AsSpan().IndexOfAny("\r\n\0") >= 0)
                 {
-                    return Outcome.Network($"Invalid header: '{OneLine(name)}' has a line break or is not a header name");
+                    return WebResponse.Network($"Invalid header: '{OneLine(name)}' has a line break or is not a header name");
                 }
             }
         }
 
-        using var cts = new CancellationTokenSource(Timeout);
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        cts.CancelAfter(timeout);
         try
         {
             using var message = BuildMessage(uri, body, headers);
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
-            string text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+            // Headers first, then at most the cap of the body: an endless answer must not fill the memory.
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            var (text, truncated) = await ReadCappedAsync(response.Content, maxBodyBytes, cts.Token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
             string error = code >= 400
                 ? $"HTTP/{response.Version.ToString(2)} {code} {response.ReasonPhrase}".TrimEnd()
                 : "";
-            return new Outcome(false, code >= 400, code, error, text);
+            return new WebResponse(false, code >= 400, code, error, text, truncated, CollectHeaders(response));
         }
-        catch (OperationCanceledException) when (cts.IsCancellationRequested)
+        catch (OperationCanceledException) when (cts.IsCancellationRequested && !cancel.IsCancellationRequested)
         {
-            string seconds = Timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
-            return Outcome.Network($"Request timeout: no complete answer within {seconds} s");
+            string seconds = timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
+            return WebResponse.Network($"Request timeout: no complete answer within {seconds} s");
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            return WebResponse.Network("Request cancelled");
         }
         catch (HttpRequestException ex)
         {
-            return Outcome.Network(OneLine(ex.InnerException is { } inner && !ex.Message.Contains(inner.Message, StringComparison.Ordinal)
+            return WebResponse.Network(OneLine(ex.InnerException is { } inner && !ex.Message.Contains(inner.Message, StringComparison.Ordinal)
                 ? $"{ex.Message} {inner.Message}"
                 : ex.Message));
         }
     }
 
-    private HttpRequestMessage BuildMessage(Uri uri, string? body, List<KeyValuePair<string, string>>? headers)
+    private static async Task<(string Text, bool Truncated)> ReadCappedAsync(HttpContent content, int maxBytes, CancellationToken token)
+    {
+        if (maxBytes == 0) return ("", content.Headers.ContentLength is > 0);
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var kept = new MemoryStream(Math.Min(maxBytes, 16 * 1024));
+        var buffer = new byte[Math.Min(maxBytes + 1, 16 * 1024)];
+        bool truncated = false;
+        while (true)
+        {
+            int n = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+            if (n == 0) break;
+            int room = maxBytes - (int)kept.Length;
+            if (n > room)
+            {
+                kept.Write(buffer, 0, room);
+                truncated = true;
+                break;
+            }
+            kept.Write(buffer, 0, n);
+        }
+        return (Decode(kept.GetBuffer().AsSpan(0, (int)kept.Length), content.Headers.ContentType?.CharSet), truncated);
+    }
+
+    private static string Decode(ReadOnlySpan<byte> bytes, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset: read it as UTF-8, as browsers do.
+            }
+        }
+        var preamble = encoding.Preamble;
+        if (preamble.Length > 0 && bytes.StartsWith(preamble)) bytes = bytes[preamble.Length..];
+        return encoding.GetString(bytes);
+    }
+
+    private static Dictionary<string, string> CollectHeaders(HttpResponseMessage response)
+    {
+        var all = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, values) in response.Headers) all[name] = string.Join(", ", values);
+        foreach (var (name, values) in response.Content.Headers) all[name] = string.Join(", ", values);
+        return all;
+    }
+
+    private static HttpRequestMessage BuildMessage(Uri uri, string? body, IReadOnlyList<KeyValuePair<string, string>>? headers)
     {
         var message = new HttpRequestMessage(body == null ? HttpMethod.Get : HttpMethod.Post, uri);
         if (body != null)
@@ -181,21 +268,35 @@ public sealed class WebRequest : IWaitable
         return message;
     }
 
-    private void Apply(Outcome outcome)
+    private void Apply(WebResponse outcome)
     {
         IsNetworkError = outcome.IsNetworkError;
         IsHttpError = outcome.IsHttpError;
         StatusCode = outcome.StatusCode;
         Error = outcome.Error;
         Text = outcome.Text;
+        IsBodyTruncated = outcome.IsBodyTruncated;
+        ResponseHeaders = outcome.Headers;
         IsDone = true;
         Completed?.Invoke(this);
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+}
 
-    private readonly record struct Outcome(bool IsNetworkError, bool IsHttpError, long StatusCode, string Error, string Text)
-    {
-        public static Outcome Network(string error) => new(true, false, 0, error, "");
-    }
+/// <summary>The outcome of one request, as <see cref="WebRequest.SendAsync"/> gives it.</summary>
+public sealed record WebResponse(
+    bool IsNetworkError,
+    bool IsHttpError,
+    long StatusCode,
+    string Error,
+    string Text,
+    bool IsBodyTruncated,
+    IReadOnlyDictionary<string, string> Headers)
+{
+    /// <summary>True when no answer arrived or its status was 400 or above.</summary>
+    public bool Failed => IsNetworkError || IsHttpError;
+
+    internal static WebResponse Network(string error) =>
+        new(true, false, 0, error, "", false, new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase));
 }

@@ -338,4 +338,12 @@ public sealed partial class GameController : Component
 
     /// <summary>The current price of price index <paramref name="id"/>, truncated.</summary>
     public double GetPrice(int id) => HelperFunc.GetPrice(Prefs, id);
+
+    /// <summary>Runs the connectivity check of this object unless the stored switch "CheckInternet" turns it off.</summary>
+    public void CheckInternet()
+    {
+        if (Prefs.GetInt(PrefKeys.CheckInternet, PrefKeys.CheckInternetDefault) != 0) return;
+        var check = GetComponent<Services.CheckInternet>();
+        check?.StartRoutine(check.CheckInternetConnection());
+    }
 }

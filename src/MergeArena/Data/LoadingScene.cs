@@ -71,11 +71,8 @@ public sealed partial class LoadingScene : Component
     /// <summary>The network probe: a GET of the probe address; <see cref="canConnect"/> is true when it answers without error.</summary>
     public IEnumerator CheckInternetConnection()
     {
-        var s = settings ?? world.Settings();
-        string url = s.Get(GameSettings.ProbeUrlKey, GameSettings.DefaultProbeUrl);
-        float seconds = s.GetFloat(GameSettings.ProbeTimeoutKey, GameSettings.DefaultProbeTimeout);
-        if (!(seconds > 0f)) seconds = GameSettings.DefaultProbeTimeout;
-        var request = WebRequest.Get(url, world.MainThread, TimeSpan.FromSeconds(seconds));
+        // The same probe as the in-game check: its address and timeout, and only a few kilobytes of the page.
+        var request = HttpConnectivityProbe.Send(settings ?? world.Settings(), world.MainThread);
         yield return request;
         canConnect = !request.IsNetworkError && !request.IsHttpError;
         probeDone = true;

@@ -1,4 +1,5 @@
 using MergeArena.Engine;
+using MergeArena.Platform;
 using MergeArena.Scenes;
 
 namespace MergeArena.Hosting;
@@ -60,6 +61,8 @@ public sealed class GameHost : IDisposable
             world.Prefs = new SqlitePrefs(folder, clock);
             // The loading scene and the services read the probe and endpoint addresses from here.
             world.Services.Set(settings);
+            // The desktop's own services, chosen by the settings; stand-ins fill the rest.
+            Platform.DesktopServices.Install(world);
             Platform.GameServices.InstallDefaults(world);
             SceneRegistry.RegisterAll(world);
             Log.Notice($"Merge Arena: data folder {folder}");
@@ -120,6 +123,9 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        // The quit event is posted as the game ends: give posts still under way a moment to get out.
+        var grace = Platform.GameSettings.Seconds(Settings, Platform.GameSettings.QuitGraceKey, Platform.GameSettings.DefaultQuitGrace);
+        if (!World.Telemetry().Flush(grace)) Log.Info($"Exit: event posts still under way after {grace.TotalSeconds:0.##} s were dropped");
         logHandle.Dispose();
         World.Dispose();
     }

@@ -21,16 +21,22 @@ public sealed partial class HeadlessGame : IDisposable
         Logs = new LogCapture();
         World = new World(prefs ?? new MemoryPrefs(), Clock, new Random(seed)) { DataFolder = DataFolder };
         logHandle = World.AddLogSink(Logs);
-        // Scripted runs never leave the machine: the probe goes to a closed loopback port unless a test says otherwise.
+        // Scripted runs never leave the machine: the loading scene's probe goes to a closed loopback port and the
+        // in-game check gets a fixed answer (connected), unless a test gives a probe address of its own.
         Settings = settings ?? new Settings();
-        if (!Settings.Has(Platform.GameSettings.ProbeUrlKey))
+        bool ownProbe = Settings.Has(Platform.GameSettings.ProbeUrlKey);
+        if (!ownProbe)
         {
             Settings.Set(Platform.GameSettings.ProbeUrlKey, "http://127.0.0.1:9/");
             Settings.Set(Platform.GameSettings.ProbeTimeoutKey, "0.5");
         }
         World.Services.Set(Settings);
+        // The desktop services, which stay on the machine unless a test points them at a loopback server.
+        Platform.DesktopServices.Install(World);
         World.Services.Set<Platform.IRewardedVideoNetwork>(Videos);
         World.Services.Set<Platform.IVibrator>(Vibrator);
+        World.Services.Set<Platform.IDeviceInfo>(Device);
+        if (!ownProbe) World.Services.Set<Platform.IConnectivityProbe>(Connectivity);
         Platform.GameServices.InstallDefaults(World);
         Step = step;
         SceneRegistry.RegisterAll(World);
@@ -43,6 +49,12 @@ public sealed partial class HeadlessGame : IDisposable
 
     /// <summary>The video network of this run: every video plays to the end unless a test switches it off.</summary>
     public Platform.InstantRewardedVideos Videos { get; } = new();
+
+    /// <summary>The in-game connectivity check's answer when the test gave no probe address (connected unless switched off).</summary>
+    public Platform.FixedConnectivityProbe Connectivity { get; } = new();
+
+    /// <summary>The device this run reports (fixed, so event documents are the same every run).</summary>
+    public Platform.FixedDeviceInfo Device { get; } = new();
 
     /// <summary>The vibrator of this run, which records every request.</summary>
     public Platform.RecordingVibrator Vibrator { get; } = new();

@@ -15,6 +15,8 @@ public static class GameServices
         s.GetOrAdd<IAnalyticsSink>(() => new LogAnalyticsSink());
         s.GetOrAdd<ITelemetryTransport>(() => new LogTelemetryTransport());
         s.GetOrAdd<IVibrator>(() => new NoVibrator());
+        s.GetOrAdd<IDeviceInfo>(() => new FixedDeviceInfo());
+        s.GetOrAdd<IConnectivityProbe>(() => new FixedConnectivityProbe());
     }
 
     public static Engine.Settings Settings(this World world) => world.Services.Get<Engine.Settings>();
@@ -23,4 +25,6 @@ public static class GameServices
     public static IAnalyticsSink Analytics(this World world) => world.Services.Get<IAnalyticsSink>();
     public static ITelemetryTransport Telemetry(this World world) => world.Services.Get<ITelemetryTransport>();
     public static IVibrator Vibrator(this World world) => world.Services.Get<IVibrator>();
+    public static IDeviceInfo DeviceInfo(this World world) => world.Services.Get<IDeviceInfo>();
+    public static IConnectivityProbe Connectivity(this World world) => world.Services.Get<IConnectivityProbe>();
 }

@@ -6,12 +6,48 @@ public static class GameSettings
     /// <summary>Setting key of the address the loading scene and the connectivity check probe.</summary>
     public const string ProbeUrlKey = "probe_url";
 
-    /// <summary>The probe address used when the setting is absent.</summary>
-    public const string DefaultProbeUrl = "https://www.google.com";
+    /// <summary>The probe address used when the setting is absent: a neutral public page over plain HTTP.</summary>
+    public const string DefaultProbeUrl = "http://example.com/";
 
     /// <summary>Setting key of the probe's timeout in seconds.</summary>
     public const string ProbeTimeoutKey = "probe_timeout_seconds";
 
     /// <summary>Probe timeout when the setting is absent, in seconds.</summary>
     public const float DefaultProbeTimeout = 2.5f;
+
+    /// <summary>Setting key of where remote values come from: an http(s) address or a file; empty = no remote configuration.</summary>
+    public const string RemoteSourceKey = "remote_config.source";
+
+    /// <summary>Setting key of how long a remote-configuration fetch may take, in seconds.</summary>
+    public const string RemoteTimeoutKey = "remote_config.timeout_seconds";
+
+    public const float DefaultRemoteTimeout = 10f;
+
+    /// <summary>Setting key of the base address of the event endpoint; empty = every post fails with an error line.</summary>
+    public const string TelemetryEndpointKey = "telemetry.endpoint";
+
+    /// <summary>Path of the event endpoint below its base address.</summary>
+    public const string TelemetryEventPath = "/api/user/event";
+
+    /// <summary>Setting key of the application identifier sent with every event.</summary>
+    public const string AppIdKey = "telemetry.app_id";
+
+    /// <summary>Setting key of how long one event post may take, in seconds.</summary>
+    public const string TelemetryTimeoutKey = "telemetry.timeout_seconds";
+
+    public const float DefaultTelemetryTimeout = 10f;
+
+    /// <summary>Setting key of how long the game waits at exit for event posts still under way (the quit event), in seconds.</summary>
+    public const string QuitGraceKey = "telemetry.quit_grace_seconds";
+
+    public const float DefaultQuitGrace = 1f;
+
+    /// <summary>A number of seconds above 0 (at most an hour) from <paramref name="settings"/>, else <paramref name="fallback"/> with a log line.</summary>
+    public static TimeSpan Seconds(Engine.Settings settings, string key, float fallback)
+    {
+        float s = settings.GetFloat(key, fallback);
+        if (s > 0f && s <= 3600f) return TimeSpan.FromSeconds(s);
+        Engine.Log.Warn($"Settings: '{key}' is {s.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not between 0 and 3600 seconds; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        return TimeSpan.FromSeconds(fallback);
+    }
 }

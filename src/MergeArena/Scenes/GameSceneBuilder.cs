@@ -4,6 +4,7 @@ using MergeArena.Audio;
 using MergeArena.Battle;
 using MergeArena.Data;
 using MergeArena.Engine;
+using MergeArena.Platform;
 using MergeArena.Services;
 using MergeArena.UI;
 
@@ -59,7 +60,7 @@ public static class GameSceneBuilder
         audio.AddComponent<AudioSource>();
         audio.AddComponent<AudioController>();
         new SceneObject("AdsController").AddComponent<AdsController>();
-        new SceneObject("NaloAPIController").AddComponent<NaloAPIController>();
+        new SceneObject("NaloAPIController").AddComponent<NaloAPIController>().appId = world.Settings().Get(GameSettings.AppIdKey, "");
 
         BuildBoards();
 
@@ -89,6 +90,8 @@ public static class GameSceneBuilder
         var gc = gcObj.AddComponent<GameController>();
         gcObj.AddComponent<JSONReader>();
         gcObj.AddComponent<GenerateJSON>();
+        var check = gcObj.AddComponent<CheckInternet>();
+        check.CheckInternetPopup = NoConnectionPopup.Build(check);
         gc.ListMonster = UnitTemplates.Get(world);
         gc.Base = unitsBase;
         gc.baseProjectile = projectiles;

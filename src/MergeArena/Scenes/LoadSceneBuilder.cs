@@ -30,6 +30,8 @@ public static class LoadSceneBuilder
 
         UiFactory.Text(root, "Loading…", new Vector2(400f, 60f), new Vector2(0f, -350f), 40f, name: "LoadingText");
 
+        // Started with the loading scene, so a quick source is fetched and active before the bar is full.
+        new SceneObject("RemoteConfigLoader").AddComponent<Services.RemoteConfigLoader>();
         var loading = new SceneObject("LoadingScene").AddComponent<LoadingScene>();
         loading.progress = fill.GetComponent<RectTransform>()!;
         loading.listMonster = UnitTemplates.Get(world);

@@ -1,9 +1,13 @@
+using System.Collections;
 using MergeArena.Engine;
 using MergeArena.Platform;
 
 namespace MergeArena.Services;
 
-/// <summary>Gameplay event telemetry; for now each event becomes one log line.</summary>
+/// <summary>
+/// Posts gameplay events (stage start, win, loss, quit) as JSON documents to the event endpoint. A post never
+/// holds up the game; its outcome is only logged.
+/// </summary>
 public sealed class NaloAPIController : Component
 {
     /// <summary>The live client of the current world, or null.</summary>
@@ -12,9 +16,32 @@ public sealed class NaloAPIController : Component
     /// <summary>The live client, or null.</summary>
     public static NaloAPIController? Instance => instance;
 
+    /// <summary>The application identifier sent with every event (from the setting telemetry.app_id).</summary>
+    public string appId = "";
+
     // The first one of this world stays across scene loads; a later copy removes itself.
     protected override void Awake() => Singles.Claim(this, persistent: true);
 
     /// <summary>Posts one event: <paramref name="name"/> such as "s12", <paramref name="value"/> such as "win".</summary>
-    public void TrackEvent(string name, string value) => world.Telemetry().Post($"{name} {value}", null);
+    public void TrackEvent(string name, string value)
+    {
+        string json = Engine.PlainJson.Serialize(new NaloEvent(name, value, 0));
+        StartRoutine(IEPostPlayerInfo(json, EventUrl()));
+        Log.Detail(json);
+    }
+
+    /// <summary>The post routine: sends <paramref name="strRequest"/> to <paramref name="strUrl"/> and logs how it went.</summary>
+    public IEnumerator IEPostPlayerInfo(string strRequest, string strUrl)
+    {
+        var post = world.Telemetry().Post(strUrl, strRequest);
+        yield return post;
+        Log.Detail(post.Failed ? "Error : " + post.Error : "Form upload complete!");
+    }
+
+    /// <summary>The endpoint's base address from the settings with "/api/user/event" appended; "" when none is set.</summary>
+    public string EventUrl()
+    {
+        string endpoint = world.Settings().Get(GameSettings.TelemetryEndpointKey, "").Trim();
+        return endpoint.Length == 0 ? "" : endpoint.TrimEnd('/') + GameSettings.TelemetryEventPath;
+    }
 }

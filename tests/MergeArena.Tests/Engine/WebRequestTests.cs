@@ -143,4 +143,63 @@ public class WebRequestTests
         Assert.True(request.IsNetworkError);
         Assert.NotEqual("", request.Error);
     }
+    [Fact]
+    public async Task An_endless_answer_is_read_only_up_to_the_cap()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        long sent = 0;
+        var serving = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            var head = new byte[4096];
+            _ = await stream.ReadAsync(head);
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nConnection: close\r\n\r\n"u8.ToArray());
+            var chunk = new byte[16 * 1024];
+            Array.Fill(chunk, (byte)'a');
+            try
+            {
+                // Bounded at 256 MiB: far past any cap, short of a runaway test.
+                while (sent < 256L * 1024 * 1024)
+                {
+                    await stream.WriteAsync(chunk);
+                    sent += chunk.Length;
+                }
+            }
+            catch (IOException)
+            {
+                // The client had enough and hung up.
+            }
+        });
+
+        var request = WebRequest.Get($"http://127.0.0.1:{port}/", queue, TimeSpan.FromSeconds(5), maxBodyBytes: 4096);
+        PumpUntilDone(request);
+        await serving.WaitAsync(Bound);
+
+        Assert.False(request.IsNetworkError, request.Error);
+        Assert.Equal(200, request.StatusCode);
+        Assert.True(request.IsBodyTruncated);
+        Assert.Equal(new string('a', 4096), request.Text);
+        Assert.True(sent < 64L * 1024 * 1024, $"the client read on to {sent} bytes");
+    }
+
+    [Theory]
+    [InlineData(10, 16, false)]
+    [InlineData(16, 16, false)]
+    [InlineData(17, 16, true)]
+    [InlineData(5, 0, true)]
+    public void A_body_is_kept_whole_up_to_the_cap_and_cut_past_it(int length, int cap, bool truncated)
+    {
+        string body = new('x', length);
+        using var server = LoopbackHttpServer.Answering(200, body);
+
+        var request = WebRequest.Get(server.Url(), queue, maxBodyBytes: cap);
+        PumpUntilDone(request);
+
+        Assert.Equal(truncated, request.IsBodyTruncated);
+        Assert.Equal(body[..Math.Min(length, cap)], request.Text);
+        Assert.Equal("text/plain; charset=utf-8", request.ResponseHeaders["content-type"]);
+    }
 }
