@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text;
 
 namespace MergeArena.Engine;
 
@@ -44,6 +46,66 @@ public static class Log
         }
         World.CurrentOrNull?.WriteLog(level, line);
     }
+
+    /// <summary>Longest excerpt of outside text a log line quotes by default, in characters of the original.</summary>
+    public const int ExcerptLength = 80;
+
+    /// <summary>
+    /// Outside text (a stored value, a file's content, a server's answer) made fit to quote in one log line:
+    /// backslash, control and other non-printing characters are escaped (\n, \t, \u0007) and a text longer
+    /// than <paramref name="max"/> characters is cut with "…" and its full length.
+    /// </summary>
+    public static string Excerpt(string? text, int max = ExcerptLength)
+    {
+        if (text is null) return "";
+        max = Math.Max(max, 1);
+        int shown = Math.Min(text.Length, max);
+        // A pair split by the cut would leave half a character.
+        if (shown < text.Length && char.IsHighSurrogate(text[shown - 1]) && char.IsLowSurrogate(text[shown])) shown--;
+        var head = text.AsSpan(0, shown);
+        if (shown == text.Length && !NeedsEscape(head)) return text;
+
+        var sb = new StringBuilder(shown + 24);
+        for (int i = 0; i < head.Length; i++)
+        {
+            char c = head[i];
+            if (char.IsHighSurrogate(c) && i + 1 < head.Length && char.IsLowSurrogate(head[i + 1]))
+            {
+                var rune = new Rune(c, head[i + 1]);
+                if (Printable(Rune.GetUnicodeCategory(rune))) sb.Append(c).Append(head[i + 1]);
+                else sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}\\u{(int)head[i + 1]:X4}");
+                i++;
+                continue;
+            }
+            switch (c)
+            {
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (!char.IsSurrogate(c) && Printable(char.GetUnicodeCategory(c))) sb.Append(c);
+                    else sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+                    break;
+            }
+        }
+        if (shown < text.Length) sb.Append(CultureInfo.InvariantCulture, $"… ({text.Length} chars)");
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+        {
+            if (c < ' ' || c == '\\' || (c >= 0x7F && (char.IsSurrogate(c) || !Printable(char.GetUnicodeCategory(c))))) return true;
+        }
+        return false;
+    }
+
+    private static bool Printable(UnicodeCategory category) => category is not (
+        UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator or
+        UnicodeCategory.ParagraphSeparator or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned or
+        UnicodeCategory.Surrogate);
 
     /// <summary>
     /// Adds a sink for the lines logged in this flow of execution only (a test's capture that must not see the
@@ -127,27 +189,87 @@ public sealed class LogCapture : ILogSink
     public void Clear() => lines.Clear();
 }
 
-/// <summary>Appends lines to a file (game.log in the data folder).</summary>
+/// <summary>
+/// Appends lines to a file (game.log in the data folder). When the file would pass its size limit it becomes
+/// <c>name.1.ext</c> (replacing the older one) and a fresh file starts, so the log never takes more than about
+/// twice the limit.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter writer;
+    /// <summary>Size at which the file rolls over, in bytes.</summary>
+    public const long DefaultMaxBytes = 4L * 1024 * 1024;
 
-    public FileLogSink(string path)
+    private static readonly int NewLineBytes = Encoding.UTF8.GetByteCount(Environment.NewLine);
+
+    private readonly object gate = new();
+    private readonly string path;
+    private readonly long maxBytes;
+    private StreamWriter? writer;
+    private long size;
+
+    /// <summary>Appends to <paramref name="path"/>; rolls over once it would pass <paramref name="maxBytes"/> bytes.</summary>
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        this.path = path;
+        this.maxBytes = maxBytes;
+        writer = Open(path, out size);
     }
+
+    /// <summary>The file the previous lines were rolled over to: game.log keeps game.1.log.</summary>
+    public static string RolledPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
 
     public void Write(LogLevel level, string line)
     {
-        try
+        string text = level is LogLevel.Info or LogLevel.Detail ? line : $"[{level}] {line}";
+        long bytes = Encoding.UTF8.GetByteCount(text) + NewLineBytes;
+        lock (gate)
         {
-            writer.WriteLine(level is LogLevel.Info or LogLevel.Detail ? line : $"[{level}] {line}");
-        }
-        catch (IOException)
-        {
-            // A full disk must not stop the game; the console still has the line.
+            if (writer is null) return;
+            try
+            {
+                if (size > 0 && size + bytes > maxBytes) RollOver();
+                writer.WriteLine(text);
+                size += bytes;
+            }
+            catch (IOException)
+            {
+                // A full disk must not stop the game; the console still has the line.
+            }
         }
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
+    }
+
+    private void RollOver()
+    {
+        writer!.Dispose();
+        writer = null;
+        try
+        {
+            File.Move(path, RolledPath(path), overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Keep appending to the same file; the next try comes after another full limit.
+        }
+        writer = Open(path, out long existing);
+        size = existing >= maxBytes ? 0 : existing;
+    }
+
+    private static StreamWriter Open(string path, out long size)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        size = stream.Length;
+        return new StreamWriter(stream) { AutoFlush = true };
+    }
 }
