@@ -47,50 +47,75 @@ public static class Log
         World.CurrentOrNull?.WriteLog(level, line);
     }
 
-    /// <summary>Longest excerpt of outside text a log line quotes by default, in characters of the original.</summary>
+    /// <summary>Longest excerpt of outside text a log line quotes by default, in characters as written.</summary>
     public const int ExcerptLength = 80;
 
     /// <summary>
     /// Outside text (a stored value, a file's content, a server's answer) made fit to quote in one log line:
-    /// backslash, control and other non-printing characters are escaped (\n, \t, \u0007) and a text longer
-    /// than <paramref name="max"/> characters is cut with "…" and its full length.
+    /// backslash, control and other non-printing characters are escaped (\n, \t, \u0007), and a text whose
+    /// escaped form is longer than <paramref name="max"/> characters is cut with "…" and its full length.
     /// </summary>
     public static string Excerpt(string? text, int max = ExcerptLength)
     {
         if (text is null) return "";
         max = Math.Max(max, 1);
-        int shown = Math.Min(text.Length, max);
-        // A pair split by the cut would leave half a character.
-        if (shown < text.Length && char.IsHighSurrogate(text[shown - 1]) && char.IsLowSurrogate(text[shown])) shown--;
-        var head = text.AsSpan(0, shown);
-        if (shown == text.Length && !NeedsEscape(head)) return text;
+        if (text.Length <= max && !NeedsEscape(text)) return text;
 
-        var sb = new StringBuilder(shown + 24);
-        for (int i = 0; i < head.Length; i++)
+        var sb = new StringBuilder(Math.Min(text.Length, max) + 24);
+        int i = 0;
+        Span<char> piece = stackalloc char[12];
+        while (i < text.Length)
         {
-            char c = head[i];
-            if (char.IsHighSurrogate(c) && i + 1 < head.Length && char.IsLowSurrogate(head[i + 1]))
-            {
-                var rune = new Rune(c, head[i + 1]);
-                if (Printable(Rune.GetUnicodeCategory(rune))) sb.Append(c).Append(head[i + 1]);
-                else sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}\\u{(int)head[i + 1]:X4}");
-                i++;
-                continue;
-            }
-            switch (c)
-            {
-                case '\\': sb.Append("\\\\"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
-                default:
-                    if (!char.IsSurrogate(c) && Printable(char.GetUnicodeCategory(c))) sb.Append(c);
-                    else sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
-                    break;
-            }
+            int used = Escape(text, i, piece, out int written);
+            if (sb.Length + written > max) break;
+            sb.Append(piece[..written]);
+            i += used;
         }
-        if (shown < text.Length) sb.Append(CultureInfo.InvariantCulture, $"… ({text.Length} chars)");
+        if (i < text.Length) sb.Append(CultureInfo.InvariantCulture, $"… ({text.Length} chars)");
         return sb.ToString();
+    }
+
+    // Writes the character (or surrogate pair) at text[i] as it is shown; returns how many chars of text it took.
+    private static int Escape(string text, int i, Span<char> into, out int written)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            if (Printable(Rune.GetUnicodeCategory(new Rune(c, text[i + 1]))))
+            {
+                into[0] = c;
+                into[1] = text[i + 1];
+                written = 2;
+            }
+            else
+            {
+                into.TryWrite(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}\\u{(int)text[i + 1]:X4}", out written);
+            }
+            return 2;
+        }
+        string? named = c switch
+        {
+            '\\' => "\\\\",
+            '\n' => "\\n",
+            '\r' => "\\r",
+            '\t' => "\\t",
+            _ => null,
+        };
+        if (named is not null)
+        {
+            named.CopyTo(into);
+            written = named.Length;
+        }
+        else if (!char.IsSurrogate(c) && Printable(char.GetUnicodeCategory(c)))
+        {
+            into[0] = c;
+            written = 1;
+        }
+        else
+        {
+            into.TryWrite(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}", out written);
+        }
+        return 1;
     }
 
     private static bool NeedsEscape(ReadOnlySpan<char> text)
