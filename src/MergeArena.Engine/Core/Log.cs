@@ -232,14 +232,33 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private StreamWriter? writer;
     private long size;
 
-    /// <summary>Appends to <paramref name="path"/>; rolls over once it would pass <paramref name="maxBytes"/> bytes.</summary>
+    /// <summary>
+    /// Appends to <paramref name="path"/>; rolls over once it would pass <paramref name="maxBytes"/> bytes. A file
+    /// that cannot be opened (read-only, in a read-only folder) gives one console line and the sink writes nothing.
+    /// </summary>
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         this.path = path;
         this.maxBytes = maxBytes;
-        writer = Open(path, out size);
+        try
+        {
+            writer = Open(path, out size);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Log: cannot write {path} ({Log.Excerpt(ex.Message.ReplaceLineEndings(" "), 200)}); lines go to the console only.");
+        }
+    }
+
+    /// <summary>False when the file could not be opened: nothing reaches it.</summary>
+    public bool IsWriting
+    {
+        get
+        {
+            lock (gate) return writer is not null;
+        }
     }
 
     /// <summary>The file the previous lines were rolled over to: game.log keeps game.1.log.</summary>
@@ -287,8 +306,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             // Keep appending to the same file; the next try comes after another full limit.
         }
-        writer = Open(path, out long existing);
-        size = existing >= maxBytes ? 0 : existing;
+        try
+        {
+            writer = Open(path, out long existing);
+            size = existing >= maxBytes ? 0 : existing;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Made read-only meanwhile: the lines from here on go to the console only.
+        }
     }
 
     private static StreamWriter Open(string path, out long size)

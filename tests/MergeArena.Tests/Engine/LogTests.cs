@@ -40,6 +40,21 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_log_file_that_cannot_be_opened_gives_one_line_and_writing_to_it_does_nothing()
+    {
+        string path = folder.File("game.log");
+        Directory.CreateDirectory(path); // cannot be opened as a file, for root as well
+        var capture = new LogCapture();
+        using (Log.AddScopedSink(capture))
+        {
+            using var sink = new FileLogSink(path);
+            Assert.False(sink.IsWriting);
+            sink.Write(LogLevel.Warning, "still running");
+        }
+        Assert.Contains("lines go to the console only", Assert.Single(capture.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_log_file_rolls_over_at_its_size_keeping_the_newest_lines_in_two_files()
     {
         string path = folder.File("game.log");
