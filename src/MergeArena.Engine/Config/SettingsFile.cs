@@ -40,7 +40,9 @@ internal static class SettingsFile
             {
                 if (!TryRead(property, out string? key, out string? value))
                 {
-                    skipped.Add(key is null ? $"a key before {Log.Excerpt(property.Value.GetRawText(), 40)}" : $"'{Log.Excerpt(key, 40)}'");
+                    skipped.Add(key is null
+                        ? $"an entry with the value {Log.Excerpt(property.Value.GetRawText(), 40)}"
+                        : $"the entry '{Log.Excerpt(key, 40)}'");
                 }
                 else if (value is not null)
                 {
@@ -55,8 +57,8 @@ internal static class SettingsFile
         }
         if (skipped.Count > 0)
         {
-            string which = skipped.Count == 1 ? $"the entry {skipped[0]}" : $"{skipped.Count} entries ({skipped[0]}, …)";
-            Log.Warn($"Settings: {path}: skipped {which} holding an unpaired surrogate escape, which is not text; using the other settings.");
+            string which = skipped.Count == 1 ? skipped[0] : $"{skipped.Count} entries (first {skipped[0]})";
+            Log.Warn($"Settings: {path}: skipped {which}: an unpaired surrogate escape such as \\ud800 is not text; using the other settings.");
         }
         foreach (var (key, value) in values)
         {

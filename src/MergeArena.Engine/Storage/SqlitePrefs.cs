@@ -110,7 +110,7 @@ public sealed class SqlitePrefs : IPrefs
         Flush();
         if (Status == PrefsStatus.Pending && (pending.Count > 0 || pendingClear))
         {
-            Log.Warn($"Prefs: {pending.Count} values could not be saved to {FilePath} ({LastWriteError}); they are lost.");
+            Log.Warn($"Prefs: {pending.Count} {(pending.Count == 1 ? "value" : "values")} could not be saved to {FilePath} ({LastWriteError}); they are lost.");
         }
         disposed = true;
         store?.Dispose();
@@ -189,7 +189,7 @@ public sealed class SqlitePrefs : IPrefs
         {
             Status = PrefsStatus.Saved;
             LastWriteError = "";
-            Log.Info($"Prefs: {FilePath} can be written again; saved {saved} waiting values.");
+            Log.Info($"Prefs: {FilePath} can be written again; saved {saved} waiting {(saved == 1 ? "value" : "values")}.");
         }
     }
 
@@ -302,5 +302,20 @@ public sealed class SqlitePrefs : IPrefs
         return key;
     }
 
-    private static string Reason(Exception ex) => Log.Excerpt(ex.Message.ReplaceLineEndings(" "), 200);
+    // What the player can act on first, then SQLite's own words.
+    private static string Reason(Exception ex)
+    {
+        string? plain = ex switch
+        {
+            SqliteException { SqliteErrorCode: 8 } => "the file or its folder is read-only",
+            SqliteException { SqliteErrorCode: 13 } => "the disk is full",
+            SqliteException { SqliteErrorCode: 14 } => "the file cannot be opened",
+            SqliteException { SqliteErrorCode: 3 or 23 } or UnauthorizedAccessException => "no permission to write it",
+            SqliteException { SqliteErrorCode: 5 or 6 } => "another program is using it",
+            SqliteException { SqliteErrorCode: 10 } => "the disk reported an error",
+            _ => null,
+        };
+        string detail = Log.Excerpt(ex.Message.ReplaceLineEndings(" "), 200);
+        return plain is null ? detail : $"{plain}: {detail}";
+    }
 }

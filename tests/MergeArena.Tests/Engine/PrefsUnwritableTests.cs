@@ -143,7 +143,7 @@ public sealed class PrefsUnwritableTests : IDisposable
             prefs.Dispose();
         }
         Assert.Equal(2, capture.Lines.Count);
-        Assert.Contains("1 values could not be saved", capture.Lines[1], StringComparison.Ordinal);
+        Assert.Contains("1 value could not be saved", capture.Lines[1], StringComparison.Ordinal);
     }
 
     // Makes the store unwritable as the fault would, and returns how to undo it. chmod does not stop root,

@@ -83,8 +83,8 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"\\ud800\":\"3\",\"stage\":\"4\"}", "a key before")]
-    [InlineData("{\"stage\":\"4\",\"bad\":\"x\\udc00y\"}", "'bad'")]
+    [InlineData("{\"\\ud800\":\"3\",\"stage\":\"4\"}", "an entry with the value \"3\"")]
+    [InlineData("{\"stage\":\"4\",\"bad\":\"x\\udc00y\"}", "the entry 'bad'")]
     [InlineData("{\"a\\ud800b\":1,\"stage\":4,\"c\":\"\\ud83d\"}", "2 entries")]
     public void An_entry_with_an_unpaired_surrogate_escape_is_skipped_with_one_line_and_the_rest_is_read(string text, string named)
     {
