@@ -128,7 +128,7 @@ public sealed class Settings
     {
         if (warnedKeys.Add(key))
         {
-            Log.Warn($"Settings: '{key}' is '{text.ReplaceLineEndings(" ")}', not {expected}; using {Convert.ToString(defaultValue, CultureInfo.InvariantCulture)}.");
+            Log.Warn($"Settings: '{Log.Excerpt(key)}' is '{Log.Excerpt(text)}', not {expected}; using {Convert.ToString(defaultValue, CultureInfo.InvariantCulture)}.");
         }
         return defaultValue;
     }
@@ -142,7 +142,7 @@ public sealed class Settings
             int eq = pair.IndexOf('=', StringComparison.Ordinal);
             if (eq <= 0)
             {
-                Log.Warn($"Settings: --set needs key=value, got '{pair}'; ignored.");
+                Log.Warn($"Settings: --set needs key=value, got '{Log.Excerpt(pair)}'; ignored.");
                 continue;
             }
             into[pair[..eq].Trim()] = pair[(eq + 1)..];

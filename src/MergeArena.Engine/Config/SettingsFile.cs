@@ -22,11 +22,12 @@ internal static class SettingsFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"Settings: cannot read {path} ({ex.Message.ReplaceLineEndings(" ")}); using defaults.");
+            Log.Warn($"Settings: cannot read {path} ({Log.Excerpt(ex.Message, 160)}); using defaults.");
             return;
         }
 
         var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var skipped = new List<string>();
         try
         {
             using var doc = JsonDocument.Parse(text, Options);
@@ -37,27 +38,54 @@ internal static class SettingsFile
             }
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                switch (property.Value.ValueKind)
+                if (!TryRead(property, out string? key, out string? value))
                 {
-                    case JsonValueKind.String:
-                        values[property.Name] = property.Value.GetString()!;
-                        break;
-                    case JsonValueKind.Null:
-                        break; // same as absent
-                    default:
-                        values[property.Name] = property.Value.GetRawText();
-                        break;
+                    skipped.Add(key is null
+                        ? $"an entry with the value {Log.Excerpt(property.Value.GetRawText(), 40)}"
+                        : $"the entry '{Log.Excerpt(key, 40)}'");
+                }
+                else if (value is not null)
+                {
+                    values[key!] = value;
                 }
             }
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
-            Log.Warn($"Settings: {path} is not valid JSON ({ex.Message.ReplaceLineEndings(" ")}); using defaults.");
+            Log.Warn($"Settings: {path} is not valid JSON ({Log.Excerpt(ex.Message, 160)}); using defaults.");
             return;
+        }
+        if (skipped.Count > 0)
+        {
+            string which = skipped.Count == 1 ? skipped[0] : $"{skipped.Count} entries (first {skipped[0]})";
+            Log.Warn($"Settings: {path}: skipped {which}: an unpaired surrogate escape such as \\ud800 is not text; using the other settings.");
         }
         foreach (var (key, value) in values)
         {
             into[key] = value;
+        }
+    }
+
+    // An escape such as "\ud800" is valid JSON but not text: reading it throws, so only that entry is skipped.
+    // A null value reads as success with no value (the same as absent).
+    private static bool TryRead(JsonProperty property, out string? key, out string? value)
+    {
+        key = null;
+        value = null;
+        try
+        {
+            key = property.Name;
+            value = property.Value.ValueKind switch
+            {
+                JsonValueKind.String => property.Value.GetString()!,
+                JsonValueKind.Null => null,
+                _ => property.Value.GetRawText(),
+            };
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 }

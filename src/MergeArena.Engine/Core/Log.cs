@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text;
 
 namespace MergeArena.Engine;
 
@@ -51,6 +53,91 @@ public static class Log
         }
         World.CurrentOrNull?.WriteLog(level, line);
     }
+
+    /// <summary>Longest excerpt of outside text a log line quotes by default, in characters as written.</summary>
+    public const int ExcerptLength = 80;
+
+    /// <summary>
+    /// Outside text (a stored value, a file's content, a server's answer) made fit to quote in one log line:
+    /// backslash, control and other non-printing characters are escaped (\n, \t, \u0007), and a text whose
+    /// escaped form is longer than <paramref name="max"/> characters is cut with "…" and its full length.
+    /// </summary>
+    public static string Excerpt(string? text, int max = ExcerptLength)
+    {
+        if (text is null) return "";
+        max = Math.Max(max, 1);
+        if (text.Length <= max && !NeedsEscape(text)) return text;
+
+        var sb = new StringBuilder(Math.Min(text.Length, max) + 24);
+        int i = 0;
+        Span<char> piece = stackalloc char[12];
+        while (i < text.Length)
+        {
+            int used = Escape(text, i, piece, out int written);
+            if (sb.Length + written > max) break;
+            sb.Append(piece[..written]);
+            i += used;
+        }
+        if (i < text.Length) sb.Append(CultureInfo.InvariantCulture, $"… ({text.Length} chars)");
+        return sb.ToString();
+    }
+
+    // Writes the character (or surrogate pair) at text[i] as it is shown; returns how many chars of text it took.
+    private static int Escape(string text, int i, Span<char> into, out int written)
+    {
+        char c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            if (Printable(Rune.GetUnicodeCategory(new Rune(c, text[i + 1]))))
+            {
+                into[0] = c;
+                into[1] = text[i + 1];
+                written = 2;
+            }
+            else
+            {
+                into.TryWrite(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}\\u{(int)text[i + 1]:X4}", out written);
+            }
+            return 2;
+        }
+        string? named = c switch
+        {
+            '\\' => "\\\\",
+            '\n' => "\\n",
+            '\r' => "\\r",
+            '\t' => "\\t",
+            _ => null,
+        };
+        if (named is not null)
+        {
+            named.CopyTo(into);
+            written = named.Length;
+        }
+        else if (!char.IsSurrogate(c) && Printable(char.GetUnicodeCategory(c)))
+        {
+            into[0] = c;
+            written = 1;
+        }
+        else
+        {
+            into.TryWrite(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}", out written);
+        }
+        return 1;
+    }
+
+    private static bool NeedsEscape(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+        {
+            if (c < ' ' || c == '\\' || (c >= 0x7F && (char.IsSurrogate(c) || !Printable(char.GetUnicodeCategory(c))))) return true;
+        }
+        return false;
+    }
+
+    private static bool Printable(UnicodeCategory category) => category is not (
+        UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator or
+        UnicodeCategory.ParagraphSeparator or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned or
+        UnicodeCategory.Surrogate);
 
     /// <summary>
     /// Adds a sink for the lines logged in this flow of execution only (a test's capture that must not see the
@@ -134,27 +221,113 @@ public sealed class LogCapture : ILogSink
     public void Clear() => lines.Clear();
 }
 
-/// <summary>Appends lines to a file (game.log in the data folder).</summary>
+/// <summary>
+/// Appends lines to a file (game.log in the data folder). When the file would pass its size limit it becomes
+/// <c>name.1.ext</c> (replacing the older one) and a fresh file starts, so the log never takes more than about
+/// twice the limit.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter writer;
+    /// <summary>Size at which the file rolls over, in bytes.</summary>
+    public const long DefaultMaxBytes = 4L * 1024 * 1024;
 
-    public FileLogSink(string path)
+    private static readonly int NewLineBytes = Encoding.UTF8.GetByteCount(Environment.NewLine);
+
+    private readonly object gate = new();
+    private readonly string path;
+    private readonly long maxBytes;
+    private StreamWriter? writer;
+    private long size;
+
+    /// <summary>
+    /// Appends to <paramref name="path"/>; rolls over once it would pass <paramref name="maxBytes"/> bytes. A file
+    /// that cannot be opened (read-only, in a read-only folder) gives one console line and the sink writes nothing.
+    /// </summary>
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        this.path = path;
+        this.maxBytes = maxBytes;
+        try
+        {
+            writer = Open(path, out size);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Log: cannot write {path} ({Log.Excerpt(ex.Message.ReplaceLineEndings(" "), 200)}); lines go to the console only.");
+        }
     }
+
+    /// <summary>False when the file could not be opened: nothing reaches it.</summary>
+    public bool IsWriting
+    {
+        get
+        {
+            lock (gate) return writer is not null;
+        }
+    }
+
+    /// <summary>The file the previous lines were rolled over to: game.log keeps game.1.log.</summary>
+    public static string RolledPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
 
     public void Write(LogLevel level, string line)
     {
-        try
+        string text = level is LogLevel.Info or LogLevel.Detail or LogLevel.Notice ? line : $"[{level}] {line}";
+        long bytes = Encoding.UTF8.GetByteCount(text) + NewLineBytes;
+        lock (gate)
         {
-            writer.WriteLine(level is LogLevel.Info or LogLevel.Detail or LogLevel.Notice ? line : $"[{level}] {line}");
-        }
-        catch (IOException)
-        {
-            // A full disk must not stop the game; the console still has the line.
+            if (writer is null) return;
+            try
+            {
+                if (size > 0 && size + bytes > maxBytes) RollOver();
+                writer.WriteLine(text);
+                size += bytes;
+            }
+            catch (IOException)
+            {
+                // A full disk must not stop the game; the console still has the line.
+            }
         }
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
+    }
+
+    private void RollOver()
+    {
+        writer!.Dispose();
+        writer = null;
+        try
+        {
+            File.Move(path, RolledPath(path), overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Keep appending to the same file; the next try comes after another full limit.
+        }
+        try
+        {
+            writer = Open(path, out long existing);
+            size = existing >= maxBytes ? 0 : existing;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Made read-only meanwhile: the lines from here on go to the console only.
+        }
+    }
+
+    private static StreamWriter Open(string path, out long size)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        size = stream.Length;
+        return new StreamWriter(stream) { AutoFlush = true };
+    }
 }

@@ -29,7 +29,13 @@ public static class PlainJson
         }
         catch (JsonException ex)
         {
-            throw new JsonFormatException($"Cannot read {typeof(T).Name}: {ex.Message}", ex);
+            // The message quotes the path of keys from the text, which may be long or hold anything.
+            throw new JsonFormatException($"Cannot read {typeof(T).Name}: {Log.Excerpt(ex.Message, 200)}", ex);
+        }
+        catch (ArgumentException ex)
+        {
+            // A lone surrogate in the text cannot be turned into UTF-8 for the reader.
+            throw new JsonFormatException($"Cannot read {typeof(T).Name}: the text holds a lone surrogate and is not valid Unicode.", ex);
         }
         return value ?? throw new JsonFormatException($"Cannot read {typeof(T).Name}: the text is null.");
     }

@@ -168,8 +168,9 @@ public sealed class WebRequest : IWaitable
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             var (text, truncated) = await ReadCappedAsync(response.Content, maxBodyBytes, cts.Token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
+            // The reason phrase is the server's own bytes: quote only a short escaped excerpt.
             string error = code >= 400
-                ? $"HTTP/{response.Version.ToString(2)} {code} {response.ReasonPhrase}".TrimEnd()
+                ? $"HTTP/{response.Version.ToString(2)} {code} {Log.Excerpt(response.ReasonPhrase)}".TrimEnd()
                 : "";
             return new WebResponse(false, code >= 400, code, error, text, truncated, CollectHeaders(response));
         }
@@ -281,7 +282,8 @@ public sealed class WebRequest : IWaitable
         Completed?.Invoke(this);
     }
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    // Error texts end up in log lines and may quote what the server sent (an invalid status line, say).
+    private static string OneLine(string text) => Log.Excerpt(text.ReplaceLineEndings(" "), 200);
 }
 
 /// <summary>The outcome of one request, as <see cref="WebRequest.SendAsync"/> gives it.</summary>

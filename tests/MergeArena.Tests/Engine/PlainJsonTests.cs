@@ -130,6 +130,26 @@ public class PlainJsonTests
         Assert.Equal(ex.Message, error);
     }
 
+    // Built in code and enumerated at run time: attribute arguments and discovered cases lose lone surrogates.
+    public static TheoryData<string> LoneSurrogates => new()
+    {
+        "{\"name\":\"\ud800\"}",
+        "{\"\udc00\":1,\"id\":2}",
+        "{\"items\":[{\"kind\":\"a\ud83d\"}]}",
+        "{\"name\":\"\\ud800\"}",
+        "{\"\\udc00x\":1}",
+        "{\"items\":[{\"kind\":\"\\ud83d\\u0041\"}]}",
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogates), DisableDiscoveryEnumeration = true)]
+    public void Text_with_a_lone_surrogate_raw_or_escaped_throws_only_JsonFormatException(string text)
+    {
+        Assert.Throws<JsonFormatException>(() => PlainJson.Deserialize<SaveRecord>(text));
+        Assert.False(PlainJson.TryDeserialize<SaveRecord>(text, out _, out var error));
+        Assert.StartsWith("Cannot read SaveRecord", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TryDeserialize_succeeds_with_an_empty_error()
     {

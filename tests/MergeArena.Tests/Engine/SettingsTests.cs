@@ -83,6 +83,40 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"\\ud800\":\"3\",\"stage\":\"4\"}", "an entry with the value \"3\"")]
+    [InlineData("{\"stage\":\"4\",\"bad\":\"x\\udc00y\"}", "the entry 'bad'")]
+    [InlineData("{\"a\\ud800b\":1,\"stage\":4,\"c\":\"\\ud83d\"}", "2 entries")]
+    public void An_entry_with_an_unpaired_surrogate_escape_is_skipped_with_one_line_and_the_rest_is_read(string text, string named)
+    {
+        var capture = new LogCapture();
+        using (Log.AddScopedSink(capture))
+        {
+            var settings = LoadWith(text);
+            Assert.Equal(4, settings.GetInt("stage"));
+            Assert.False(settings.Has("bad"));
+            Assert.False(settings.Has("c"));
+        }
+        string line = Assert.Single(capture.Lines);
+        Assert.Contains("settings.json", line, StringComparison.Ordinal);
+        Assert.Contains(named, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_warning_quotes_a_huge_or_binary_value_as_a_short_escaped_excerpt()
+    {
+        var capture = new LogCapture();
+        using (Log.AddScopedSink(capture))
+        {
+            var settings = LoadWith(null, "--set", "v=\u001b[2J" + new string('7', 10_000_000) + "x");
+            Assert.Equal(4, settings.GetInt("v", 4));
+        }
+        string line = Assert.Single(capture.Lines);
+        Assert.True(line.Length < 300, $"{line.Length} chars");
+        Assert.Contains("\\u001B[2J777", line, StringComparison.Ordinal);
+        Assert.Contains("(10000005 chars)", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("int", "abc")]
     [InlineData("int", "1.5")]
     [InlineData("int", "99999999999")]

@@ -47,6 +47,48 @@ public sealed class SqlitePrefsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_reaches_the_file_in_one_commit_at_its_end_and_one_that_throws_leaves_nothing()
+    {
+        using (var prefs = new SqlitePrefs(folder.Path, clock))
+        {
+            prefs.SetInt("Level", 3);
+            prefs.SetString("Coin", "100");
+
+            // A win: the next stage and its coins together, or neither.
+            prefs.Batch(() =>
+            {
+                prefs.SetInt("Level", 4);
+                Assert.Equal(3L, ReadStored(prefs.FilePath, "Level"));
+                prefs.SetString("Coin", "350");
+                Assert.Equal("100", ReadStored(prefs.FilePath, "Coin"));
+            });
+            Assert.Equal(4L, ReadStored(prefs.FilePath, "Level"));
+            Assert.Equal("350", ReadStored(prefs.FilePath, "Coin"));
+
+            Assert.Throws<IOException>(() => prefs.Batch(() =>
+            {
+                prefs.SetInt("Level", 5);
+                prefs.SetString("Coin", "900");
+                throw new IOException("killed between the two");
+            }));
+        }
+
+        using var reopened = new SqlitePrefs(folder.Path, clock);
+        Assert.Equal(4, reopened.GetInt("Level"));
+        Assert.Equal("350", reopened.GetString("Coin"));
+    }
+
+    private static object? ReadStored(string path, string key)
+    {
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        other.Open();
+        using var read = other.CreateCommand();
+        read.CommandText = "SELECT coalesce(text_value, int_value) FROM prefs WHERE key = $key";
+        read.Parameters.AddWithValue("$key", key);
+        return read.ExecuteScalar();
+    }
+
+    [Fact]
     public void DeleteAll_is_durable()
     {
         using (var prefs = new SqlitePrefs(folder.Path, clock))
