@@ -66,7 +66,7 @@ public static class HelperFunc
         // balance run to infinity or below zero.
         if (!double.TryParse(text, NumberStyles.Float, Inv, out double price) || !double.IsFinite(price) || Math.Truncate(price) < 1)
         {
-            Warnings.Once($"price:{id}:{text}", $"Stored price {PrefKeys.PriceOf(id)} \"{Excerpt(text)}\" is not a price; using {PrefKeys.PriceDefault}");
+            Warnings.Once($"price:{id}:{text}", $"Stored price {PrefKeys.PriceOf(id)} \"{Log.Excerpt(text)}\" is not a price; using {PrefKeys.PriceDefault}");
             price = 160;
         }
         return Math.Truncate(price);
@@ -86,7 +86,7 @@ public static class HelperFunc
     public static double ParseDouble(string text, double fallback, string what)
     {
         if (double.TryParse(text, NumberStyles.Float, Inv, out double v) && double.IsFinite(v) && v >= 0) return v;
-        Warnings.Once($"{what}:{text}", $"Stored {what} \"{Excerpt(text)}\" is not a coin amount; using {DoubleText(fallback)}");
+        Warnings.Once($"{what}:{text}", $"Stored {what} \"{Log.Excerpt(text)}\" is not a coin amount; using {DoubleText(fallback)}");
         return fallback;
     }
 
@@ -106,28 +106,12 @@ public static class HelperFunc
         return sum < 0 ? 0 : sum;
     }
 
-    /// <summary>A short one-line excerpt of outside text for a log line.</summary>
-    public static string Excerpt(string text, int max = 60)
-    {
-        var sb = new System.Text.StringBuilder(Math.Min(text.Length, max) + 16);
-        foreach (char c in text)
-        {
-            if (sb.Length >= max)
-            {
-                sb.Append("… (").Append(text.Length.ToString(Inv)).Append(" characters)");
-                break;
-            }
-            if (char.IsControl(c) || char.IsSurrogate(c)) sb.Append("\\u").Append(((int)c).ToString("x4", Inv));
-            else sb.Append(c);
-        }
-        return sb.ToString();
-    }
 
     /// <summary>Reads one factor of a price history as a 32-bit float; bad text logs and gives 1.15.</summary>
     public static float ParseFactor(string text)
     {
         if (float.TryParse(text, NumberStyles.Float, Inv, out float v) && float.IsFinite(v) && v > 0f) return v;
-        Warnings.Once($"factor:{text}", $"Price factor \"{Excerpt(text)}\" is not a factor; using 1.15");
+        Warnings.Once($"factor:{text}", $"Price factor \"{Log.Excerpt(text)}\" is not a factor; using 1.15");
         return 1.15f;
     }
 }

@@ -190,7 +190,7 @@ public sealed partial class JSONReader : Component
         if (!string.Equals(text, lastBadArmy, StringComparison.Ordinal))
         {
             lastBadArmy = text;
-            Log.Warn($"JSONReader: the saved army \"DataYourChar\" is not readable ({error}); no army placed. Its text was: {text}");
+            Log.Warn($"JSONReader: the saved army \"DataYourChar\" is not readable ({error}); no army placed. Its text began: {Log.Excerpt(text)}");
         }
         return new Enemy();
     }
@@ -220,18 +220,18 @@ public sealed partial class JSONReader : Component
             index = StaticData.IndexOf(entry.id);
             if (index < 0)
             {
-                Log.Warn($"JSONReader: unknown unit \"{entry.id}\" on cell {entry.pos} in {where}; skipped.");
+                Log.Warn($"JSONReader: unknown unit \"{Log.Excerpt(entry.id ?? "")}\" on cell {entry.pos} in {where}; skipped.");
                 return false;
             }
         }
         if (entry.pos < 0 || entry.pos >= BoardCells)
         {
-            Log.Warn($"JSONReader: cell {entry.pos} of \"{entry.id}\" in {where} is not a cell of the board (0 to {BoardCells - 1}); skipped.");
+            Log.Warn($"JSONReader: cell {entry.pos} of \"{Log.Excerpt(entry.id ?? "")}\" in {where} is not a cell of the board (0 to {BoardCells - 1}); skipped.");
             return false;
         }
         if (taken[entry.pos])
         {
-            Log.Warn($"JSONReader: cell {entry.pos} in {where} already holds a unit; \"{entry.id}\" skipped.");
+            Log.Warn($"JSONReader: cell {entry.pos} in {where} already holds a unit; \"{Log.Excerpt(entry.id ?? "")}\" skipped.");
             return false;
         }
         taken[entry.pos] = true;

@@ -94,7 +94,7 @@ public sealed partial class LoadingScene : Component
             logic = TuningTexts.ReadLogic(Prefs.GetString(PrefKeys.Logic, PrefKeys.TextDefault), LogicJson);
             TuningTexts.StoreRemote(Prefs, PrefKeys.Data_Level, remote.GetString("Data_Level"), TuningTexts.IsLevelList);
             bool check = remote.GetBool("CheckInternet");
-            Log.Info(Prefs.GetString(PrefKeys.Data_Level, PrefKeys.TextDefault));
+            Log.Info(Log.Excerpt(Prefs.GetString(PrefKeys.Data_Level, PrefKeys.TextDefault), 200));
             Prefs.SetInt(PrefKeys.CheckInternet, check ? 0 : 1);
         }
 
@@ -136,7 +136,7 @@ public sealed partial class LoadingScene : Component
             var unit = i < templates.Length && templates[i] is not null ? templates[i].GetComponent<Character>() : null;
             if (unit is null)
             {
-                Log.Warn($"LoadingScene: roster record {i} (\"{record.id}\") has no unit template; skipped.");
+                Log.Warn($"LoadingScene: roster record {i} (\"{Log.Excerpt(record.id ?? "")}\") has no unit template; skipped.");
                 continue;
             }
             unit.GetData(record.hp, record.dame, record.fire_rate, record.id);

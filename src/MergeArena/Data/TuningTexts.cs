@@ -77,7 +77,7 @@ internal static class TuningTexts
             prefs.SetString(key, text);
             return;
         }
-        Log.Warn($"LoadingScene: the remote value for \"{key}\" is not readable; the stored one stays. It was: {text}");
+        Log.Warn($"LoadingScene: the remote value for \"{key}\" is not readable; the stored one stays. It began: {Log.Excerpt(text)}");
     }
 
     /// <summary>False (with a log line) for a roster record whose values cannot make a unit.</summary>
@@ -85,12 +85,12 @@ internal static class TuningTexts
     {
         if (StaticData.IndexOf(record.id) < 0)
         {
-            Log.Warn($"LoadingScene: roster record {position} has the unknown id \"{record.id}\"; skipped.");
+            Log.Warn($"LoadingScene: roster record {position} has the unknown id \"{Log.Excerpt(record.id ?? "")}\"; skipped.");
             return false;
         }
         if (record.hp <= 0 || record.dame < 0 || !(record.fire_rate > 0f) || !float.IsFinite(record.fire_rate))
         {
-            Log.Warn($"LoadingScene: roster record {position} (\"{record.id}\") has hp {record.hp}, dame {record.dame}, fire_rate {record.fire_rate}; skipped.");
+            Log.Warn($"LoadingScene: roster record {position} (\"{Log.Excerpt(record.id ?? "")}\") has hp {record.hp}, dame {record.dame}, fire_rate {record.fire_rate}; skipped.");
             return false;
         }
         return true;

@@ -141,7 +141,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         {
             if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             {
-                Log.Warn($"Remote config: the source '{Excerpt(source)}' is neither an http(s) address nor a file.");
+                Log.Warn($"Remote config: the source '{Log.Excerpt(source)}' is neither an http(s) address nor a file.");
                 status = DependencyStatus.UnavailableInvalid;
                 return;
             }
@@ -155,7 +155,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
             }
             catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
             {
-                Log.Warn($"Remote config: the source '{Excerpt(source)}' is not a usable file name ({e.Message}).");
+                Log.Warn($"Remote config: the source '{Log.Excerpt(source)}' is not a usable file name ({e.Message}).");
                 status = DependencyStatus.UnavailableInvalid;
                 return;
             }
@@ -251,7 +251,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                error = $"not a JSON object: {Excerpt(text)}";
+                error = $"not a JSON object: {Log.Excerpt(text)}";
                 return false;
             }
             var read = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
@@ -262,7 +262,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         }
         catch (JsonException e)
         {
-            error = $"not valid JSON ({OneLine(e.Message)}): {Excerpt(text)}";
+            error = $"not valid JSON ({OneLine(e.Message)}): {Log.Excerpt(text)}";
             return false;
         }
     }
@@ -280,12 +280,12 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         }
         if (outcome.ThrottledUntil is DateTime end)
         {
-            Log.Warn($"Remote config: {Excerpt(source)} asks to wait before the next fetch.");
+            Log.Warn($"Remote config: {Log.Excerpt(source)} asks to wait before the next fetch.");
             Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = end };
             done.TrySetException(new IOException("The remote configuration source is throttling fetches."));
             return;
         }
-        Log.Warn($"Remote config: fetching {Excerpt(source)} failed: {outcome.Error}; the active values stay.");
+        Log.Warn($"Remote config: fetching {Log.Excerpt(source)} failed: {outcome.Error}; the active values stay.");
         Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
         done.TrySetException(new IOException(outcome.Error));
     }
@@ -314,12 +314,6 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
-
-    private static string Excerpt(string text)
-    {
-        string line = OneLine(text);
-        return line.Length <= 80 ? line : line[..80] + "…";
-    }
 
     private sealed record FetchOutcome(Dictionary<string, JsonElement>? Values, string Text, DateTime? ThrottledUntil, string Error)
     {
