@@ -1,68 +1,141 @@
+using MergeArena.Audio;
+using static MergeArena.Desktop.Audio.Shape;
+
 namespace MergeArena.Desktop.Audio;
 
-/// <summary>The game's sound effects, synthesised in code: short tones, sweeps and noise under envelopes, as 16-bit mono WAV bytes.</summary>
+/// <summary>
+/// The game's sounds, synthesised in code: plucked strings, metal partials, FM bells, brass and filtered noise
+/// under envelopes. Each effect is balanced for the volume the game plays it at, so a 0.05 sword hit and a 0.5
+/// battle horn sit right beside each other and beside the music.
+/// </summary>
 public static class ClipSynth
 {
     /// <summary>Samples per second of every clip.</summary>
-    public const int SampleRate = 22050;
+    public const int SampleRate = 32000;
 
-    /// <summary>The clip ids the game plays.</summary>
-    public static readonly string[] Ids =
-    [
-        "Shoot", "MonsterAttack1", "MonsterAttack2", "Skill", "WarriorDead", "MonsterDead", "CharDown", "Merge",
-        "ArrowHit", "SkillHit", "Victory", "Failed", "Click", "StartBattle", "UnlockChar", "BGM",
-    ];
-
-    /// <summary>Loudest sample value of any clip.</summary>
+    /// <summary>Loudest sample value of any clip (headroom for overlapping one-shots).</summary>
     public const float MaxPeak = 0.9f;
 
-    /// <summary>The id of the short blip played for clip ids nobody made.</summary>
+    /// <summary>Id of the short blip the output plays for a clip id nobody made.</summary>
     public const string Blip = "Blip";
 
-    /// <summary>WAV file bytes of clip <paramref name="id"/> (the blip for unknown ids).</summary>
-    public static byte[] Wav(string id) => ToWav(Samples(id));
+    /// <summary>Window of the short-term loudness the effects are balanced on, in seconds.</summary>
+    public const float LoudnessWindow = 0.05f;
 
-    /// <summary>Samples from −1 to 1 of clip <paramref name="id"/>.</summary>
-    public static float[] Samples(string id)
+    private static readonly Wavetable Saw = new(Harmonics(16, k => 1f / k));
+    private static readonly Wavetable BrassSoft = new(Harmonics(10, k => 1f / (k * k)));
+    private static readonly Wavetable BrassBright = new(Harmonics(18, k => 1f / MathF.Pow(k, 0.9f)));
+
+    /// <summary>The volume the game plays <paramref name="type"/> at; each clip's loudness is set for it.</summary>
+    public static float PlayVolume(AudioType type) => type switch
     {
-        var noise = new Noise(id.Length * 7919 + 17);
-        switch (id)
+        AudioType.BGM => AudioController.DefaultMusicVolume,
+        AudioType.MonsterAttack1 or AudioType.MonsterAttack2 => 0.05f,
+        AudioType.WarriorDead or AudioType.MonsterDead => 0.2f,
+        AudioType.Victory or AudioType.Failed or AudioType.Click or AudioType.UnlockChar => 0.3f,
+        AudioType.StartBattle => 0.5f,
+        _ => 0.1f,
+    };
+
+    /// <summary>
+    /// How loud each effect should sound in the game (dBFS of its loudest <see cref="LoudnessWindow"/> at its play
+    /// volume). Frequent small sounds sit low, the moments of a stage high; the music plays near −29 dBFS.
+    /// </summary>
+    public static float TargetLoudness(AudioType type) => type switch
+    {
+        AudioType.Shoot => -28f,
+        AudioType.MonsterAttack1 => -31f,
+        AudioType.MonsterAttack2 => -32f,
+        AudioType.Skill => -27f,
+        AudioType.WarriorDead or AudioType.MonsterDead => -25f,
+        AudioType.CharDown => -27f,
+        AudioType.Merge => -25f,
+        AudioType.ArrowHit => -29f,
+        AudioType.SkillHit => -28f,
+        AudioType.Victory => -19f,
+        AudioType.Failed => -20f,
+        AudioType.Click => -26f,
+        AudioType.StartBattle => -18f,
+        AudioType.UnlockChar => -21f,
+        AudioType.Coin_Fly => -28f,
+        _ => -26f,
+    };
+
+    // Hits and thuds may be driven into soft saturation to stay dense at their low play volumes; tonal sounds
+    // (bells, brass) only a touch, so their chords stay clean.
+    private static float MaxDriveDb(AudioType type) => type switch
+    {
+        AudioType.Skill or AudioType.Merge or AudioType.Victory or AudioType.Failed or AudioType.StartBattle or AudioType.UnlockChar
+            or AudioType.Coin_Fly => 2f,
+        _ => 8f,
+    };
+
+    /// <summary>WAV file bytes of the clip of <paramref name="type"/>.</summary>
+    public static byte[] Wav(AudioType type) => ToWav(Samples(type));
+
+    /// <summary>
+    /// Samples from −1 to 1 of the clip of <paramref name="type"/>; the music is one whole loop (it takes a
+    /// moment: make it off the main thread). <see cref="AudioType.None"/> has no sound: an empty array.
+    /// </summary>
+    public static float[] Samples(AudioType type)
+    {
+        if (type == AudioType.BGM) return MusicSynth.Render();
+        float[]? raw = type switch
         {
-            case "Shoot":
-                return Render(0.16f, (t, p) => Sweep(t, 900, 320, 0.16f) * 0.45f * Decay(t, 18) + noise.Next() * 0.35f * Decay(t, 30));
-            case "MonsterAttack1":
-                return Render(0.22f, (t, p) => Sweep(t, 140, 55, 0.22f) * 0.8f * Decay(t, 12) + noise.Next() * 0.3f * Decay(t, 25));
-            case "MonsterAttack2":
-                return Render(0.2f, (t, p) => noise.Next() * 0.55f * Hump(p) + Sine(t, 210) * 0.3f * Decay(t, 14));
-            case "Skill":
-                return Render(0.45f, (t, p) => Sweep(t, 380, 1250, 0.45f) * (0.8f + 0.2f * Sine(t, 9)) * 0.45f * Hump(p));
-            case "WarriorDead":
-                return Render(0.5f, (t, p) => Square(Sweep01(t, 520, 150, 0.5f)) * 0.22f * (1 - p));
-            case "MonsterDead":
-                return Render(0.55f, (t, p) => (Sweep(t, 210, 55, 0.55f) * 0.6f + noise.Next() * 0.25f) * (1 - p) * Attack(t, 0.02f));
-            case "CharDown":
-                return Render(0.14f, (t, p) => Sweep(t, 230, 110, 0.14f) * 0.8f * Decay(t, 22));
-            case "Merge":
-                return Notes(0.12f, 0.22f, 0.4f, 660, 880, 1320);
-            case "ArrowHit":
-                return Render(0.09f, (t, p) => (noise.Next() * 0.6f + Sine(t, 320) * 0.4f) * Decay(t, 45));
-            case "SkillHit":
-                return Render(0.4f, (t, p) => (noise.Next() * 0.5f + Sweep(t, 110, 45, 0.4f) * 0.7f) * Decay(t, 7));
-            case "Victory":
-                return Notes(0.14f, 0.45f, 0.38f, 523, 659, 784, 1047);
-            case "Failed":
-                return Notes(0.2f, 0.45f, 0.38f, 392, 330, 262, 196);
-            case "Click":
-                return Render(0.05f, (t, p) => Sine(t, 1150) * 0.5f * Decay(t, 80));
-            case "StartBattle":
-                return Notes(0.16f, 0.3f, 0.35f, 392, 587, 784);
-            case "UnlockChar":
-                return Notes(0.07f, 0.3f, 0.3f, 1047, 1319, 1568, 2093, 1568, 2093);
-            case "BGM":
-                return Pad();
-            default:
-                return Render(0.08f, (t, p) => Sine(t, 880) * 0.4f * Decay(t, 40));
-        }
+            AudioType.Shoot => BowTwang(),
+            AudioType.MonsterAttack1 => SwordHit(heavy: true),
+            AudioType.MonsterAttack2 => SwordHit(heavy: false),
+            AudioType.Skill => MagicZap(),
+            AudioType.WarriorDead => FighterFall(),
+            AudioType.MonsterDead => MonsterGrowl(),
+            AudioType.CharDown => DropThud(),
+            AudioType.Merge => MergeChime(),
+            AudioType.ArrowHit => ArrowImpact(),
+            AudioType.SkillHit => MagicImpact(),
+            AudioType.Victory => Fanfare(),
+            AudioType.Failed => DefeatSting(),
+            AudioType.Click => ClickTick(),
+            AudioType.StartBattle => BattleHorn(),
+            AudioType.UnlockChar => UnlockJingle(),
+            AudioType.Coin_Fly => CoinTick(),
+            _ => null,
+        };
+        return raw is null ? [] : Balance(raw, TargetLoudness(type) - Db(PlayVolume(type)), MaxDriveDb(type));
+    }
+
+    /// <summary>The short blip for unknown clip ids.</summary>
+    public static float[] BlipSamples()
+    {
+        var b = Buffer(0.08f);
+        var o = new Osc(Wavetable.Sine);
+        for (int i = 0; i < b.Length; i++) b[i] = o.Next(880f) * Decay(T(i), 40f);
+        return Balance(b, -16f, 0f);
+    }
+
+    /// <summary>Loudest short-term RMS of <paramref name="samples"/> (over <see cref="LoudnessWindow"/>), as a gain.</summary>
+    public static float ShortTermLoudness(ReadOnlySpan<float> samples)
+    {
+        int window = Math.Max(1, (int)(LoudnessWindow * SampleRate));
+        int hop = Math.Max(1, window / 5);
+        if (samples.Length <= window) return Rms(samples);
+        float best = 0f;
+        for (int start = 0; start + window <= samples.Length; start += hop) best = MathF.Max(best, Rms(samples.Slice(start, window)));
+        return best;
+    }
+
+    public static float Rms(ReadOnlySpan<float> samples)
+    {
+        if (samples.Length == 0) return 0f;
+        double sum = 0;
+        foreach (float v in samples) sum += (double)v * v;
+        return (float)Math.Sqrt(sum / samples.Length);
+    }
+
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        float p = 0f;
+        foreach (float v in samples) p = MathF.Max(p, MathF.Abs(v));
+        return p;
     }
 
     /// <summary>16-bit PCM mono WAV file bytes of <paramref name="samples"/>.</summary>
@@ -83,95 +156,467 @@ public static class ClipSynth
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);
-        foreach (float s in samples) w.Write((short)(Math.Clamp(s, -1f, 1f) * 32000f));
+        foreach (float s in samples) w.Write(Pcm(s));
         return bytes;
     }
 
-    private static float[] Render(float seconds, Func<float, float, float> sample)
+    /// <summary>One sample as 16-bit PCM (full scale 32000, so a 0.9 peak keeps clear of the rails).</summary>
+    public static short Pcm(float s) => (short)(Math.Clamp(s, -1f, 1f) * 32000f);
+
+    // Scales a clip to the short-term loudness asked for. A clip that would then pass the peak limit is driven
+    // into a soft saturation instead (at most maxDriveDb), which keeps hits dense without hard clipping.
+    private static float[] Balance(float[] b, float targetDb, float maxDriveDb)
     {
-        int n = (int)(seconds * SampleRate);
-        var data = new float[n];
-        for (int i = 0; i < n; i++)
+        FadeOut(b, 0.04f);
+        float peak = Peak(b);
+        float loud = ShortTermLoudness(b);
+        if (peak <= 0f || loud <= 0f) return b;
+        float gain = FromDb(targetDb) / loud;
+        float drive = peak * gain / MaxPeak;
+        if (drive <= 1f)
         {
-            float t = i / (float)SampleRate;
-            // A few milliseconds of fade at the end so no clip clicks when it stops.
-            float tail = MathF.Min(1f, (n - i) / (SampleRate * 0.004f));
-            data[i] = sample(t, i / (float)n) * tail;
+            for (int i = 0; i < b.Length; i++) b[i] *= gain;
+            return b;
         }
-        // Layers can add up past full scale; scale the clip down rather than let it clip.
-        float peak = 0f;
-        foreach (float v in data) peak = MathF.Max(peak, MathF.Abs(v));
-        if (peak > MaxPeak)
+        drive = MathF.Min(drive, FromDb(maxDriveDb));
+        if (drive <= 1.0001f)
         {
-            for (int i = 0; i < n; i++) data[i] *= MaxPeak / peak;
+            for (int i = 0; i < b.Length; i++) b[i] *= MaxPeak / peak;
+            return b;
         }
-        return data;
+        float norm = MaxPeak / MathF.Tanh(drive);
+        for (int i = 0; i < b.Length; i++) b[i] = norm * MathF.Tanh(drive * b[i] / peak);
+        // The curve lifts quiet parts more than the peak; settle back on the target where it overshot.
+        float over = FromDb(targetDb) / ShortTermLoudness(b);
+        if (over < 1f)
+        {
+            for (int i = 0; i < b.Length; i++) b[i] *= over;
+        }
+        return b;
     }
 
-    // A rising or falling run of bell-like notes, each ringing on under the next.
-    private static float[] Notes(float step, float ring, float volume, params float[] freqs)
+    // A raised-cosine fade over the last moments, so a clip never stops on a click.
+    private static void FadeOut(float[] b, float seconds)
     {
-        float total = step * (freqs.Length - 1) + ring;
-        return Render(total, (t, p) =>
+        int n = Math.Min(b.Length / 4, (int)(seconds * SampleRate));
+        for (int i = 0; i < n; i++) b[b.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / n);
+    }
+
+    private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+
+    private static float T(int i) => i / (float)SampleRate;
+
+    private static float[] Harmonics(int count, Func<int, float> amp)
+    {
+        var h = new float[count];
+        for (int k = 1; k <= count; k++) h[k - 1] = amp(k);
+        return h;
+    }
+
+    // Inharmonic metal partials with their own decays, a bright noise transient and a low body knock.
+    private static void Metal(float[] b, float start, float[] freqs, float[] amps, float[] rates, float detune)
+    {
+        int s0 = (int)(start * SampleRate);
+        for (int p = 0; p < freqs.Length; p++)
         {
-            float s = 0;
-            for (int k = 0; k < freqs.Length; k++)
+            var o1 = new Osc(Wavetable.Sine, p * 0.13f);
+            var o2 = new Osc(Wavetable.Sine, p * 0.37f);
+            for (int i = s0; i < b.Length; i++)
             {
-                float local = t - k * step;
-                if (local < 0 || local > ring) continue;
-                float env = Attack(local, 0.005f) * MathF.Exp(-local * 6f);
-                s += (Sine(local, freqs[k]) + 0.3f * Sine(local, freqs[k] * 2)) * env;
+                float t = T(i - s0);
+                float env = Decay(t, rates[p], 0.0015f);
+                if (env < 1e-4f && t > 0.01f) break;
+                b[i] += amps[p] * env * (o1.Next(freqs[p]) + 0.5f * o2.Next(freqs[p] * detune));
             }
-            return s * volume;
-        });
-    }
-
-    // Eight seconds of soft chords that loop seamlessly (each chord fades in and out inside its own bar).
-    private static float[] Pad()
-    {
-        float[][] chords = [[262, 330, 392], [220, 262, 330], [175, 220, 262], [196, 247, 294]];
-        const float bar = 2f;
-        return Render(bar * chords.Length, (t, p) =>
-        {
-            int c = Math.Min((int)(t / bar), chords.Length - 1);
-            float local = t - c * bar;
-            float env = MathF.Sin(MathF.PI * local / bar);
-            float s = 0;
-            foreach (float f in chords[c]) s += Sine(t, f) + 0.2f * Sine(t, f * 0.5f);
-            return s * env * 0.06f;
-        });
-    }
-
-    private static float Sine(float t, float freq) => MathF.Sin(2f * MathF.PI * freq * t);
-
-    private static float Square(float phase) => phase % 1f < 0.5f ? 1f : -1f;
-
-    // Phase of an exponential sweep from f0 to f1 over the duration, so the pitch glides without clicks.
-    private static float Sweep01(float t, float f0, float f1, float duration)
-    {
-        float k = MathF.Log(f1 / f0) / duration;
-        return f0 * (MathF.Exp(k * t) - 1f) / k;
-    }
-
-    private static float Sweep(float t, float f0, float f1, float duration) => MathF.Sin(2f * MathF.PI * Sweep01(t, f0, f1, duration));
-
-    private static float Decay(float t, float rate) => MathF.Exp(-t * rate) * Attack(t, 0.003f);
-
-    private static float Attack(float t, float seconds) => MathF.Min(1f, t / seconds);
-
-    private static float Hump(float p) => MathF.Sin(MathF.PI * p);
-
-    /// <summary>Repeatable white noise (xorshift), so every run sounds the same.</summary>
-    private sealed class Noise(int seed)
-    {
-        private uint state = (uint)seed | 1u;
-
-        public float Next()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return state / (float)uint.MaxValue * 2f - 1f;
         }
+    }
+
+    private static float[] BowTwang()
+    {
+        var b = Buffer(0.32f);
+        // A plucked string (Karplus-Strong) at G3: the bowstring released.
+        var noise = new Noise(11);
+        int period = (int)(SampleRate / 196f);
+        var line = new float[period];
+        float prev = 0f;
+        for (int i = 0; i < period; i++)
+        {
+            prev = 0.6f * prev + 0.4f * noise.Next();
+            line[i] = prev * 2.2f;
+        }
+        int at = 0;
+        var whoosh = new Svf(2500f, 1.2f);
+        var slap = new Svf(2000f, 0.7f);
+        var body = new Osc(Wavetable.Sine);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            int next = (at + 1) % period;
+            float v = line[at];
+            line[at] = 0.5f * (v + line[next]) * 0.985f;
+            at = next;
+            // The arrow leaving: a short slap, then air sweeping down.
+            float n = noise.Next();
+            slap.Process(n);
+            whoosh.Set(Glide(t, 2600f, 700f, 0.2f), 1.5f);
+            whoosh.Process(n);
+            float air = whoosh.Band * 0.55f * MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.22f));
+            b[i] = v * 0.8f * Decay(t, 9f) + slap.High * 0.6f * Decay(t, 160f) + air + body.Next(98f) * 0.3f * Decay(t, 28f);
+        }
+        return b;
+    }
+
+    private static float[] SwordHit(bool heavy)
+    {
+        var b = Buffer(heavy ? 0.4f : 0.26f);
+        if (heavy) Metal(b, 0f, [330f, 887f, 1652f, 2571f, 3803f], [1f, 0.75f, 0.55f, 0.4f, 0.25f], [7f, 10f, 14f, 19f, 26f], 1.012f);
+        else Metal(b, 0f, [740f, 1973f, 3488f, 5210f], [1f, 0.6f, 0.45f, 0.25f], [16f, 22f, 30f, 40f], 1.009f);
+        var noise = new Noise(heavy ? 21u : 22u);
+        var band = new Svf(heavy ? 3000f : 5200f, 0.7f);
+        var knock = new Osc(Wavetable.Sine);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            band.Process(noise.Next());
+            b[i] += band.Band * (heavy ? 2.2f : 1.8f) * Decay(t, heavy ? 80f : 120f, 0.0008f);
+            if (heavy) b[i] += knock.Next(Glide(t, 110f, 60f, 0.08f)) * 0.9f * Decay(t, 22f);
+        }
+        return b;
+    }
+
+    private static float[] MagicZap()
+    {
+        var b = Buffer(0.4f);
+        var carrier = new Osc(Wavetable.Sine);
+        var mod = new Osc(Wavetable.Sine);
+        var trem = new Osc(Wavetable.Sine);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            float fc = Glide(t, 420f, 1680f, 0.3f);
+            float index = 2.5f * MathF.Exp(-4f * t) + 0.5f;
+            // Frequency modulation: the modulator swings the carrier's frequency, less and less as the zap rises.
+            float m = mod.Next(fc * 1.5f);
+            float v = carrier.Next(fc * (1f + index * 0.5f * m));
+            b[i] = v * Decay(t, 9f, 0.015f) * (0.75f + 0.25f * trem.Next(22f));
+        }
+        // Sparkles: short high grains along the zap.
+        var rnd = new Noise(5);
+        for (int g = 0; g < 7; g++)
+        {
+            float start = 0.03f + g * 0.04f;
+            float f = 2500f + 2500f * rnd.Unit();
+            var o = new Osc(Wavetable.Sine);
+            int s0 = (int)(start * SampleRate);
+            for (int i = 0; i < (int)(0.05f * SampleRate) && s0 + i < b.Length; i++)
+            {
+                float t = T(i);
+                b[s0 + i] += o.Next(f) * 0.3f * Decay(t, 60f, 0.002f);
+            }
+        }
+        return b;
+    }
+
+    private static void Thud(float[] b, float start, float f0, float f1, float amp, uint seed)
+    {
+        int s0 = (int)(start * SampleRate);
+        var o = new Osc(Wavetable.Sine);
+        var noise = new Noise(seed);
+        var low = new Svf(500f, 0.8f);
+        for (int i = s0; i < b.Length; i++)
+        {
+            float t = T(i - s0);
+            low.Process(noise.Next());
+            b[i] += amp * (o.Next(Glide(t, f0, f1, 0.12f)) * Decay(t, 14f, 0.003f) + low.Low * 0.9f * Decay(t, 30f));
+        }
+    }
+
+    private static float[] FighterFall()
+    {
+        var b = Buffer(0.7f);
+        // A short cry: a saw voice gliding down through two vowel formants, then the body hits the ground.
+        var voice = new Osc(Saw);
+        var f1 = new Svf(750f, 5f);
+        var f2 = new Svf(1150f, 5f);
+        var jitter = new Osc(Wavetable.Sine);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            if (t > 0.5f) break;
+            float pitch = Glide(t, 300f, 130f, 0.45f) * (1f + 0.012f * jitter.Next(7f));
+            float v = voice.Next(pitch);
+            f1.Set(Glide(t, 800f, 450f, 0.45f), 5f);
+            f2.Set(Glide(t, 1200f, 880f, 0.45f), 5f);
+            f1.Process(v);
+            f2.Process(v);
+            float env = MathF.Min(1f, t / 0.02f) * (t < 0.3f ? 1f : MathF.Exp(-(t - 0.3f) * 14f));
+            b[i] += (f1.Band + 0.6f * f2.Band) * 1.4f * env;
+        }
+        Thud(b, 0.42f, 75f, 45f, 0.9f, 31);
+        return b;
+    }
+
+    private static float[] MonsterGrowl()
+    {
+        var b = Buffer(0.75f);
+        var voice = new Osc(Saw);
+        var am = new Osc(Wavetable.Sine);
+        var lp = new Svf(1400f, 1.5f);
+        var noise = new Noise(41);
+        var rumble = new Svf(300f, 0.7f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            float p = t / 0.62f;
+            if (p >= 1f) break;
+            float v = voice.Next(Glide(t, 120f, 48f, 0.6f)) * (0.6f + 0.4f * am.Next(31f));
+            lp.Set(Glide(t, 1400f, 250f, 0.6f), 1.5f);
+            lp.Process(v);
+            rumble.Process(noise.Next());
+            float env = MathF.Min(1f, t / 0.01f) * MathF.Pow(1f - p, 1.5f);
+            b[i] += (lp.Low + rumble.Low * 0.5f) * env;
+        }
+        Thud(b, 0.5f, 60f, 38f, 0.8f, 42);
+        return b;
+    }
+
+    private static float[] DropThud()
+    {
+        var b = Buffer(0.22f);
+        var o = new Osc(Wavetable.Sine);
+        var noise = new Noise(51);
+        var low = new Svf(700f, 0.7f);
+        var tap = new Svf(2000f, 1f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            float n = noise.Next();
+            low.Process(n);
+            tap.Process(n);
+            b[i] = o.Next(Glide(t, 190f, 65f, 0.12f)) * Decay(t, 24f) + low.Low * 0.5f * Decay(t, 40f) + tap.Band * 0.35f * Decay(t, 200f, 0.0005f);
+        }
+        return b;
+    }
+
+    // A bell by frequency modulation: carrier f, modulator at ratio·f with a falling index.
+    private static void Bell(float[] b, float start, float freq, float amp, float rate, float ratio = 3.5f, float index = 2f)
+    {
+        int s0 = (int)(start * SampleRate);
+        var carrier = new Osc(Wavetable.Sine);
+        var mod = new Osc(Wavetable.Sine);
+        for (int i = s0; i < b.Length; i++)
+        {
+            float t = T(i - s0);
+            float env = Decay(t, rate, 0.003f);
+            if (env < 1e-4f && t > 0.01f) break;
+            float m = mod.Next(freq * ratio) * index * MathF.Exp(-6f * t);
+            b[i] += amp * env * carrier.Next(freq * (1f + 0.25f * m));
+        }
+    }
+
+    private static float[] MergeChime()
+    {
+        var b = Buffer(0.9f);
+        Bell(b, 0f, 1046.5f, 0.8f, 5f);
+        Bell(b, 0.09f, 1568f, 1f, 4.5f);
+        Bell(b, 0.09f, 3136f, 0.2f, 8f, 2f, 1f);
+        // A soft rising shimmer under the two notes.
+        var noise = new Noise(61);
+        var band = new Svf(800f, 4f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            band.Set(Glide(t, 800f, 4000f, 0.15f), 4f);
+            band.Process(noise.Next());
+            b[i] += band.Band * 0.5f * MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.2f));
+        }
+        return b;
+    }
+
+    private static float[] ArrowImpact()
+    {
+        var b = Buffer(0.16f);
+        var noise = new Noise(71);
+        var band = new Svf(1400f, 1.2f);
+        var knock = new Osc(Wavetable.Sine);
+        var shaft = new Osc(Wavetable.Sine);
+        var wobble = new Osc(Wavetable.Sine);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            band.Process(noise.Next());
+            b[i] = band.Band * 1.6f * Decay(t, 60f, 0.0008f)
+                + knock.Next(Glide(t, 240f, 180f, 0.05f)) * 0.7f * Decay(t, 40f)
+                + shaft.Next(520f * (1f + 0.04f * wobble.Next(40f))) * 0.25f * Decay(t, 30f);
+        }
+        return b;
+    }
+
+    private static float[] MagicImpact()
+    {
+        var b = Buffer(0.45f);
+        var noise = new Noise(81);
+        var lp = new Svf(7000f, 1f);
+        var drop = new Osc(Wavetable.Sine);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            lp.Set(Glide(t, 7000f, 500f, 0.3f), 1f);
+            lp.Process(noise.Next());
+            b[i] = lp.Low * 0.7f * Decay(t, 9f, 0.001f) + drop.Next(Glide(t, 700f, 110f, 0.25f)) * 0.6f * Decay(t, 10f);
+        }
+        Bell(b, 0f, 1760f, 0.25f, 12f, 2f, 1f);
+        return b;
+    }
+
+    // A brass note: a mellow and a bright wave crossfaded by the envelope (louder is brighter), scooping into pitch.
+    private static void Brass(float[] b, float start, float seconds, float note, float amp, float vibrato = 0.004f, float scoop = 0.7f,
+        float attack = 0.03f, float release = 0.08f, float wahFrom = 0f)
+    {
+        int s0 = (int)(start * SampleRate);
+        int gate = (int)(seconds * SampleRate);
+        int end = Math.Min(b.Length, s0 + gate + (int)(release * 6f * SampleRate));
+        var soft = new Osc(BrassSoft);
+        var bright = new Osc(BrassBright);
+        var lfo = new Osc(Wavetable.Sine);
+        var wah = new Svf(2000f, 1.2f);
+        float f = Midi(note);
+        float atGate = 0f;
+        for (int i = s0; i < end; i++)
+        {
+            int k = i - s0;
+            float t = T(k);
+            float env;
+            if (k < gate)
+            {
+                env = MathF.Min(1f, t / attack) * (0.85f + 0.15f * MathF.Exp(-t * 8f));
+                atGate = env;
+            }
+            else env = atGate * MathF.Exp(-(k - gate) / (release * SampleRate));
+            float bend = MathF.Pow(2f, -scoop / 12f * MathF.Exp(-t / 0.02f));
+            float vib = 1f + vibrato * MathF.Min(1f, MathF.Max(0f, t - 0.2f) / 0.2f) * lfo.Next(5f);
+            float freq = f * bend * vib;
+            float bright01 = MathF.Pow(env, 1.4f);
+            float v = soft.Next(freq) * (1f - bright01) + bright.Next(freq) * bright01;
+            if (wahFrom > 0f)
+            {
+                wah.Set(wahFrom + 1500f * env, 1.2f);
+                wah.Process(v);
+                v = wah.Low;
+            }
+            b[i] += amp * env * v;
+        }
+    }
+
+    private static void Timpani(float[] b, float start, float freq, float amp, uint seed)
+    {
+        int s0 = (int)(start * SampleRate);
+        var o = new Osc(Wavetable.Sine);
+        var noise = new Noise(seed);
+        var low = new Svf(900f, 0.7f);
+        for (int i = s0; i < b.Length; i++)
+        {
+            float t = T(i - s0);
+            low.Process(noise.Next());
+            b[i] += amp * (o.Next(freq * (1f + 0.1f * MathF.Exp(-t * 30f))) * Decay(t, 5f, 0.002f) + low.Low * 0.6f * Decay(t, 25f));
+        }
+    }
+
+    private static void Cymbal(float[] b, float start, float amp, float rate, uint seed)
+    {
+        int s0 = (int)(start * SampleRate);
+        var noise = new Noise(seed);
+        var high = new Svf(5000f, 0.7f);
+        for (int i = s0; i < b.Length; i++)
+        {
+            float t = T(i - s0);
+            high.Process(noise.Next());
+            b[i] += amp * high.High * Decay(t, rate, 0.002f);
+        }
+    }
+
+    private static float[] Fanfare()
+    {
+        var b = Buffer(2.6f);
+        const float e = 0.11f;
+        // G4 C5 E5 G5, a step back to E5, then G5 held over a C major chord.
+        Brass(b, 0f, e * 0.9f, 67, 0.8f);
+        Brass(b, e, e * 0.9f, 72, 0.8f);
+        Brass(b, 2 * e, e * 0.9f, 76, 0.85f);
+        Brass(b, 3 * e, 3 * e * 0.95f, 79, 0.9f);
+        Brass(b, 6 * e, e * 0.9f, 76, 0.8f);
+        Brass(b, 7 * e, 1.0f, 79, 1f, release: 0.15f);
+        Brass(b, 7 * e, 1.0f, 76, 0.55f, release: 0.15f);
+        Brass(b, 7 * e, 1.0f, 72, 0.5f, release: 0.15f);
+        Timpani(b, 0f, 131f, 0.7f, 91);
+        Timpani(b, 7 * e, 98f, 0.8f, 92);
+        Cymbal(b, 7 * e, 0.35f, 3f, 93);
+        return b;
+    }
+
+    private static float[] DefeatSting()
+    {
+        var b = Buffer(2.3f);
+        // Three drooping notes and a long low one that wobbles away.
+        Brass(b, 0f, 0.28f, 67, 0.9f, vibrato: 0.002f, scoop: 1.2f, attack: 0.05f, wahFrom: 450f);
+        Brass(b, 0.32f, 0.28f, 66, 0.9f, vibrato: 0.002f, scoop: 1.2f, attack: 0.05f, wahFrom: 450f);
+        Brass(b, 0.64f, 0.28f, 65, 0.9f, vibrato: 0.002f, scoop: 1.2f, attack: 0.05f, wahFrom: 450f);
+        Brass(b, 0.96f, 0.7f, 64, 1f, vibrato: 0.025f, scoop: 1.2f, attack: 0.05f, release: 0.12f, wahFrom: 450f);
+        Timpani(b, 0.96f, 82f, 0.5f, 101);
+        return b;
+    }
+
+    private static float[] ClickTick()
+    {
+        var b = Buffer(0.06f);
+        var o1 = new Osc(Wavetable.Sine);
+        var o2 = new Osc(Wavetable.Sine);
+        var noise = new Noise(111);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            b[i] = o1.Next(1750f) * Decay(t, 130f, 0.0008f) + o2.Next(2950f) * 0.4f * Decay(t, 220f, 0.0008f) + noise.Next() * 0.3f * Decay(t, 600f, 0.0003f);
+        }
+        return b;
+    }
+
+    private static float[] BattleHorn()
+    {
+        var b = Buffer(1.25f);
+        // A low horn on D3 with its fifth joining, swelling in, over two war-drum hits.
+        Brass(b, 0f, 0.85f, 50, 1f, vibrato: 0.005f, scoop: 2f, attack: 0.15f, release: 0.06f);
+        Brass(b, 0.05f, 0.8f, 57, 0.6f, vibrato: 0.005f, scoop: 2f, attack: 0.15f, release: 0.06f);
+        Brass(b, 0.1f, 0.75f, 62, 0.25f, vibrato: 0.005f, scoop: 1f, attack: 0.15f, release: 0.06f);
+        Timpani(b, 0f, 85f, 0.9f, 121);
+        Timpani(b, 0.38f, 85f, 0.7f, 122);
+        return b;
+    }
+
+    private static float[] UnlockJingle()
+    {
+        var b = Buffer(1.3f);
+        // The lock opening: two quick clicks, then a rising run of bells and a sparkling chord.
+        var noise = new Noise(131);
+        var band = new Svf(3000f, 2f);
+        for (int i = 0; i < (int)(0.1f * SampleRate); i++)
+        {
+            float t = T(i);
+            band.Process(noise.Next());
+            float env = Decay(t, 300f, 0.0005f) + (t >= 0.05f ? Decay(t - 0.05f, 300f, 0.0005f) : 0f);
+            b[i] += band.Band * 1.5f * env;
+        }
+        float[] run = [84, 88, 91, 96];
+        for (int k = 0; k < run.Length; k++) Bell(b, 0.08f + 0.07f * k, Midi(run[k]), 0.7f, 5f, 2f, 1.2f);
+        foreach (float n in (float[])[91, 96, 100]) Bell(b, 0.4f, Midi(n), 0.45f, 4.5f, 2f, 1.5f);
+        return b;
+    }
+
+    private static float[] CoinTick()
+    {
+        var b = Buffer(0.16f);
+        Metal(b, 0f, [2637f, 3951f, 5274f], [1f, 0.6f, 0.25f], [34f, 42f, 56f], 1.004f);
+        var noise = new Noise(141);
+        for (int i = 0; i < 64; i++) b[i] += noise.Next() * 0.15f * (1f - i / 64f);
+        return b;
     }
 }
