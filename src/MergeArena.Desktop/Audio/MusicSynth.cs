@@ -120,22 +120,13 @@ public static class MusicSynth
         var kit = new DrumKit();
         Compose(notes, hits, kit);
 
+        // Notes and hits that ring past the end wrap round into the start, as they will when the loop repeats.
         int n = LoopSamples;
-        int tail = 3 * ClipSynth.SampleRate;
-        var dry = new float[n + tail];
-        var wet = new float[n + tail];
-        foreach (var note in notes) Play(note.Echo ? wet : dry, note);
-        foreach (var hit in hits) Mix(dry, hit.Step * StepSamples, hit.Sample, hit.Velocity);
-        // Whatever rings past the end belongs to the start of the next time round.
-        for (int i = 0; i < tail; i++)
-        {
-            dry[i] += dry[n + i];
-            wet[i] += wet[n + i];
-        }
-        var echo = Echo(wet, n, 3 * StepSamples, 0.3f);
-        var mix = dry;
-        for (int i = 0; i < n; i++) mix[i] = dry[i] + wet[i] + 0.28f * echo[i];
-        Array.Resize(ref mix, n);
+        var mix = new float[n];
+        var wet = new float[n];
+        foreach (var note in notes) Play(note.Echo ? wet : mix, note);
+        foreach (var hit in hits) Mix(mix, hit.Step * StepSamples, hit.Sample, hit.Velocity);
+        EchoInto(mix, wet, 3 * StepSamples, 0.3f, 0.28f);
         Master(mix);
         return mix;
     }
@@ -413,8 +404,12 @@ public static class MusicSynth
 
     private static void Mix(float[] bus, int start, float[] sample, float vel)
     {
-        int end = Math.Min(bus.Length, start + sample.Length);
-        for (int i = start; i < end; i++) bus[i] += sample[i - start] * vel;
+        int at = start % bus.Length;
+        foreach (float v in sample)
+        {
+            bus[at] += v * vel;
+            if (++at == bus.Length) at = 0;
+        }
     }
 
     private static void Play(float[] bus, Note note)
@@ -424,7 +419,7 @@ public static class MusicSynth
         // Melodic notes stop a hair before the next one so repeats articulate; chords and pads run legato.
         int gate = note.Length * StepSamples - (v == Pad ? 0 : StepSamples / 5);
         int releaseSamples = (int)(v.Release * 7f * ClipSynth.SampleRate);
-        int end = Math.Min(bus.Length, start + gate + releaseSamples);
+        int length = Math.Min(bus.Length, gate + releaseSamples);
         float freq = Midi(note.Pitch);
         float inc1 = freq * Wavetable.Size / ClipSynth.SampleRate;
         float inc2 = inc1 * MathF.Pow(2f, v.Detune / 1200f);
@@ -439,9 +434,9 @@ public static class MusicSynth
         float dec = 1f, rel = 1f, atGate = 0f;
         var table = v.Table;
         var sine = Wavetable.Sine;
-        for (int i = start; i < end; i++)
+        int at = start % bus.Length;
+        for (int k = 0; k < length; k++)
         {
-            int k = i - start;
             float env;
             if (k < gate)
             {
@@ -471,25 +466,28 @@ public static class MusicSynth
                 pos2 += inc2 * mod;
                 if (pos2 >= Wavetable.Size) pos2 -= Wavetable.Size;
             }
-            bus[i] += s * env * amp;
+            bus[at] += s * env * amp;
+            if (++at == bus.Length) at = 0;
         }
     }
 
-    // A feedback echo that wraps around the loop: two passes, so the start already hears the end's echoes.
-    private static float[] Echo(float[] x, int n, int delay, float feedback)
+    // A feedback echo of the wet bus, mixed into the dry one: y[i] = x[i] + feedback·y[i − delay], round the loop.
+    // What echoes into the start comes from running the echo over the loop's last ten delays first.
+    private static void EchoInto(float[] mix, float[] wet, int delay, float feedback, float amount)
     {
-        var y = new float[n];
-        for (int lap = 0; lap < 2; lap++)
+        int n = wet.Length;
+        // ring[i % delay] holds y[i − delay] until it is overwritten with y[i].
+        var ring = new float[delay];
+        for (int i = n - Math.Min(n, 10 * delay); i < n; i++) ring[i % delay] = wet[i] + feedback * ring[i % delay];
+        var history = new float[delay];
+        for (int i = 0; i < delay; i++) history[i] = ring[(n - delay + i) % delay];
+        for (int i = 0; i < n; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                int j = i - delay;
-                if (j < 0) j += n;
-                y[i] = x[i] + feedback * y[j];
-            }
+            float x = wet[i];
+            float y = x + feedback * (i < delay ? history[i] : wet[i - delay]);
+            wet[i] = y;
+            mix[i] += (1f - amount) * x + amount * y;
         }
-        for (int i = 0; i < n; i++) y[i] -= x[i];
-        return y;
     }
 
     // Level to the target RMS, then round off the rare peaks above the knee so nothing passes the peak limit.

@@ -26,9 +26,9 @@ public sealed class RaylibAudioOut : IAudioOut
     private readonly short[] chunk = new short[StreamFrames];
     private readonly bool ready;
     private readonly Task? effectsTask, musicTask;
-    private volatile (string id, float[] samples)[]? madeEffects;
-    private volatile short[]? madeMusic;
-    private short[]? music;
+    private volatile (string id, byte[] wav)[]? madeEffects;
+    private volatile float[]? madeMusic;
+    private float[]? music;
     private bool effectsLoaded, failureLogged;
     private bool disposed;
 
@@ -44,20 +44,14 @@ public sealed class RaylibAudioOut : IAudioOut
         foreach (var type in AudioClips.Sounded) known.Add(AudioClips.Id(type));
         effectsTask = Task.Run(() =>
         {
-            var list = new List<(string, float[])> { (ClipSynth.Blip, ClipSynth.BlipSamples()) };
+            var list = new List<(string, byte[])> { (ClipSynth.Blip, ClipSynth.ToWav(ClipSynth.BlipSamples())) };
             foreach (var type in AudioClips.Sounded)
             {
-                if (type != AudioType.BGM) list.Add((AudioClips.Id(type), ClipSynth.Samples(type)));
+                if (type != AudioType.BGM) list.Add((AudioClips.Id(type), ClipSynth.Wav(type)));
             }
             madeEffects = [.. list];
         });
-        musicTask = Task.Run(() =>
-        {
-            float[] loop = ClipSynth.Samples(AudioType.BGM);
-            var pcm = new short[loop.Length];
-            for (int i = 0; i < loop.Length; i++) pcm[i] = ClipSynth.Pcm(loop[i]);
-            madeMusic = pcm;
-        });
+        musicTask = Task.Run(() => madeMusic = ClipSynth.Samples(AudioType.BGM));
     }
 
     /// <summary>False when the game runs silently.</summary>
@@ -162,7 +156,7 @@ public sealed class RaylibAudioOut : IAudioOut
     {
         if (!effectsLoaded && madeEffects is { } effects)
         {
-            foreach (var (id, samples) in effects) Make(id, samples);
+            foreach (var (id, wav) in effects) Make(id, wav);
             madeEffects = null;
             effectsLoaded = true;
             Log.Detail($"Audio: {clips.Count} effect clips loaded");
@@ -218,9 +212,9 @@ public sealed class RaylibAudioOut : IAudioOut
         return null;
     }
 
-    private void Make(string id, float[] samples)
+    private void Make(string id, byte[] wav)
     {
-        var wave = Raylib.LoadWaveFromMemory(".wav", ClipSynth.ToWav(samples));
+        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
         if (!Raylib.IsWaveValid(wave))
         {
             Log.Warn($"Audio: clip '{id}' could not be made.");
@@ -351,6 +345,7 @@ public sealed class RaylibAudioOut : IAudioOut
                 Feed(output, loop);
                 Raylib.PlayAudioStream(stream);
                 started = true;
+                Log.Detail("Audio: music started");
                 return;
             }
             if (paused) return;
@@ -358,12 +353,12 @@ public sealed class RaylibAudioOut : IAudioOut
             for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++) Feed(output, loop);
         }
 
-        private unsafe void Feed(RaylibAudioOut output, short[] loop)
+        private unsafe void Feed(RaylibAudioOut output, float[] loop)
         {
             var buffer = output.chunk;
             for (int i = 0; i < buffer.Length; i++)
             {
-                buffer[i] = loop[position];
+                buffer[i] = ClipSynth.Pcm(loop[position]);
                 if (++position == loop.Length) position = 0;
             }
             fixed (short* p = buffer) Raylib.UpdateAudioStream(stream, p, buffer.Length);
