@@ -1,68 +1,137 @@
+using MergeArena.Audio;
+using static MergeArena.Desktop.Audio.Shape;
+
 namespace MergeArena.Desktop.Audio;
 
-/// <summary>The game's sound effects, synthesised in code: short tones, sweeps and noise under envelopes, as 16-bit mono WAV bytes.</summary>
+/// <summary>
+/// The game's sounds, synthesised in code: an effect for every identifier (<see cref="EffectRecipes"/>), each
+/// balanced for the volume the game plays it at, so a 0.05 sword hit and a 0.5 battle horn sit right beside each
+/// other and beside the music (<see cref="MusicSynth"/>).
+/// </summary>
 public static class ClipSynth
 {
     /// <summary>Samples per second of every clip.</summary>
-    public const int SampleRate = 22050;
+    public const int SampleRate = 32000;
 
-    /// <summary>The clip ids the game plays.</summary>
-    public static readonly string[] Ids =
-    [
-        "Shoot", "MonsterAttack1", "MonsterAttack2", "Skill", "WarriorDead", "MonsterDead", "CharDown", "Merge",
-        "ArrowHit", "SkillHit", "Victory", "Failed", "Click", "StartBattle", "UnlockChar", "BGM",
-    ];
-
-    /// <summary>Loudest sample value of any clip.</summary>
+    /// <summary>Loudest sample value of any clip (headroom for overlapping one-shots).</summary>
     public const float MaxPeak = 0.9f;
 
-    /// <summary>The id of the short blip played for clip ids nobody made.</summary>
+    /// <summary>Id of the short blip the output plays for a clip id nobody made.</summary>
     public const string Blip = "Blip";
 
-    /// <summary>WAV file bytes of clip <paramref name="id"/> (the blip for unknown ids).</summary>
-    public static byte[] Wav(string id) => ToWav(Samples(id));
+    /// <summary>Window of the short-term loudness the effects are balanced on, in seconds.</summary>
+    public const float LoudnessWindow = 0.05f;
 
-    /// <summary>Samples from −1 to 1 of clip <paramref name="id"/>.</summary>
-    public static float[] Samples(string id)
+    /// <summary>The volume the game plays <paramref name="type"/> at; each clip's loudness is set for it.</summary>
+    public static float PlayVolume(AudioType type) => type switch
     {
-        var noise = new Noise(id.Length * 7919 + 17);
-        switch (id)
+        AudioType.BGM => AudioController.DefaultMusicVolume,
+        AudioType.MonsterAttack1 or AudioType.MonsterAttack2 => 0.05f,
+        AudioType.WarriorDead or AudioType.MonsterDead => 0.2f,
+        AudioType.Victory or AudioType.Failed or AudioType.Click or AudioType.UnlockChar => 0.3f,
+        AudioType.StartBattle => 0.5f,
+        _ => 0.1f,
+    };
+
+    /// <summary>
+    /// How loud each effect should sound in the game (dBFS of its loudest <see cref="LoudnessWindow"/> at its play
+    /// volume). Frequent small sounds sit low, the moments of a stage high; the music plays near −29 dBFS.
+    /// </summary>
+    public static float TargetLoudness(AudioType type) => type switch
+    {
+        AudioType.Shoot => -28f,
+        AudioType.MonsterAttack1 => -31f,
+        AudioType.MonsterAttack2 => -32f,
+        AudioType.Skill => -27f,
+        AudioType.WarriorDead or AudioType.MonsterDead => -25f,
+        AudioType.CharDown => -27f,
+        AudioType.Merge => -25f,
+        AudioType.ArrowHit => -29f,
+        AudioType.SkillHit => -28f,
+        AudioType.Victory => -19f,
+        AudioType.Failed => -20f,
+        AudioType.Click => -26f,
+        AudioType.StartBattle => -18f,
+        AudioType.UnlockChar => -21f,
+        AudioType.Coin_Fly => -28f,
+        _ => -26f,
+    };
+
+    // Hits and thuds may be driven into soft saturation to stay dense at their low play volumes; tonal sounds
+    // (bells, brass) only a touch, so their chords stay clean.
+    private static float MaxDriveDb(AudioType type) => type switch
+    {
+        AudioType.Skill or AudioType.Merge or AudioType.Victory or AudioType.Failed or AudioType.StartBattle or AudioType.UnlockChar
+            or AudioType.Coin_Fly => 2f,
+        _ => 8f,
+    };
+
+    /// <summary>WAV file bytes of the clip of <paramref name="type"/>.</summary>
+    public static byte[] Wav(AudioType type) => ToWav(Samples(type));
+
+    /// <summary>
+    /// Samples from −1 to 1 of the clip of <paramref name="type"/>; the music is one whole loop (it takes a
+    /// moment: make it off the main thread). <see cref="AudioType.None"/> has no sound: an empty array.
+    /// </summary>
+    public static float[] Samples(AudioType type)
+    {
+        if (type == AudioType.BGM) return MusicSynth.Render();
+        float[]? raw = type switch
         {
-            case "Shoot":
-                return Render(0.16f, (t, p) => Sweep(t, 900, 320, 0.16f) * 0.45f * Decay(t, 18) + noise.Next() * 0.35f * Decay(t, 30));
-            case "MonsterAttack1":
-                return Render(0.22f, (t, p) => Sweep(t, 140, 55, 0.22f) * 0.8f * Decay(t, 12) + noise.Next() * 0.3f * Decay(t, 25));
-            case "MonsterAttack2":
-                return Render(0.2f, (t, p) => noise.Next() * 0.55f * Hump(p) + Sine(t, 210) * 0.3f * Decay(t, 14));
-            case "Skill":
-                return Render(0.45f, (t, p) => Sweep(t, 380, 1250, 0.45f) * (0.8f + 0.2f * Sine(t, 9)) * 0.45f * Hump(p));
-            case "WarriorDead":
-                return Render(0.5f, (t, p) => Square(Sweep01(t, 520, 150, 0.5f)) * 0.22f * (1 - p));
-            case "MonsterDead":
-                return Render(0.55f, (t, p) => (Sweep(t, 210, 55, 0.55f) * 0.6f + noise.Next() * 0.25f) * (1 - p) * Attack(t, 0.02f));
-            case "CharDown":
-                return Render(0.14f, (t, p) => Sweep(t, 230, 110, 0.14f) * 0.8f * Decay(t, 22));
-            case "Merge":
-                return Notes(0.12f, 0.22f, 0.4f, 660, 880, 1320);
-            case "ArrowHit":
-                return Render(0.09f, (t, p) => (noise.Next() * 0.6f + Sine(t, 320) * 0.4f) * Decay(t, 45));
-            case "SkillHit":
-                return Render(0.4f, (t, p) => (noise.Next() * 0.5f + Sweep(t, 110, 45, 0.4f) * 0.7f) * Decay(t, 7));
-            case "Victory":
-                return Notes(0.14f, 0.45f, 0.38f, 523, 659, 784, 1047);
-            case "Failed":
-                return Notes(0.2f, 0.45f, 0.38f, 392, 330, 262, 196);
-            case "Click":
-                return Render(0.05f, (t, p) => Sine(t, 1150) * 0.5f * Decay(t, 80));
-            case "StartBattle":
-                return Notes(0.16f, 0.3f, 0.35f, 392, 587, 784);
-            case "UnlockChar":
-                return Notes(0.07f, 0.3f, 0.3f, 1047, 1319, 1568, 2093, 1568, 2093);
-            case "BGM":
-                return Pad();
-            default:
-                return Render(0.08f, (t, p) => Sine(t, 880) * 0.4f * Decay(t, 40));
-        }
+            AudioType.Shoot => EffectRecipes.BowTwang(),
+            AudioType.MonsterAttack1 => EffectRecipes.SwordHit(heavy: true),
+            AudioType.MonsterAttack2 => EffectRecipes.SwordHit(heavy: false),
+            AudioType.Skill => EffectRecipes.MagicZap(),
+            AudioType.WarriorDead => EffectRecipes.FighterFall(),
+            AudioType.MonsterDead => EffectRecipes.MonsterGrowl(),
+            AudioType.CharDown => EffectRecipes.DropThud(),
+            AudioType.Merge => EffectRecipes.MergeChime(),
+            AudioType.ArrowHit => EffectRecipes.ArrowImpact(),
+            AudioType.SkillHit => EffectRecipes.MagicImpact(),
+            AudioType.Victory => EffectRecipes.Fanfare(),
+            AudioType.Failed => EffectRecipes.DefeatSting(),
+            AudioType.Click => EffectRecipes.ClickTick(),
+            AudioType.StartBattle => EffectRecipes.BattleHorn(),
+            AudioType.UnlockChar => EffectRecipes.UnlockJingle(),
+            AudioType.Coin_Fly => EffectRecipes.CoinTick(),
+            _ => null,
+        };
+        return raw is null ? [] : Balance(raw, TargetLoudness(type) - Db(PlayVolume(type)), MaxDriveDb(type));
+    }
+
+    /// <summary>The short blip for unknown clip ids.</summary>
+    public static float[] BlipSamples()
+    {
+        var b = new float[(int)(0.08f * SampleRate)];
+        var o = new Osc(Wavetable.Sine);
+        for (int i = 0; i < b.Length; i++) b[i] = o.Next(880f) * Decay(i / (float)SampleRate, 40f);
+        return Balance(b, -16f, 0f);
+    }
+
+    /// <summary>Loudest short-term RMS of <paramref name="samples"/> (over <see cref="LoudnessWindow"/>), as a gain.</summary>
+    public static float ShortTermLoudness(ReadOnlySpan<float> samples)
+    {
+        int window = Math.Max(1, (int)(LoudnessWindow * SampleRate));
+        int hop = Math.Max(1, window / 5);
+        if (samples.Length <= window) return Rms(samples);
+        float best = 0f;
+        for (int start = 0; start + window <= samples.Length; start += hop) best = MathF.Max(best, Rms(samples.Slice(start, window)));
+        return best;
+    }
+
+    public static float Rms(ReadOnlySpan<float> samples)
+    {
+        if (samples.Length == 0) return 0f;
+        double sum = 0;
+        foreach (float v in samples) sum += (double)v * v;
+        return (float)Math.Sqrt(sum / samples.Length);
+    }
+
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        float p = 0f;
+        foreach (float v in samples) p = MathF.Max(p, MathF.Abs(v));
+        return p;
     }
 
     /// <summary>16-bit PCM mono WAV file bytes of <paramref name="samples"/>.</summary>
@@ -83,95 +152,49 @@ public static class ClipSynth
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);
-        foreach (float s in samples) w.Write((short)(Math.Clamp(s, -1f, 1f) * 32000f));
+        foreach (float s in samples) w.Write(Pcm(s));
         return bytes;
     }
 
-    private static float[] Render(float seconds, Func<float, float, float> sample)
+    /// <summary>One sample as 16-bit PCM (full scale 32000, so a 0.9 peak keeps clear of the rails).</summary>
+    public static short Pcm(float s) => (short)(Math.Clamp(s, -1f, 1f) * 32000f);
+
+    // Scales a clip to the short-term loudness asked for. A clip that would then pass the peak limit is driven
+    // into a soft saturation instead (at most maxDriveDb), which keeps hits dense without hard clipping.
+    private static float[] Balance(float[] b, float targetDb, float maxDriveDb)
     {
-        int n = (int)(seconds * SampleRate);
-        var data = new float[n];
-        for (int i = 0; i < n; i++)
+        FadeOut(b, 0.04f);
+        float peak = Peak(b);
+        float loud = ShortTermLoudness(b);
+        if (peak <= 0f || loud <= 0f) return b;
+        float gain = FromDb(targetDb) / loud;
+        float drive = peak * gain / MaxPeak;
+        if (drive <= 1f)
         {
-            float t = i / (float)SampleRate;
-            // A few milliseconds of fade at the end so no clip clicks when it stops.
-            float tail = MathF.Min(1f, (n - i) / (SampleRate * 0.004f));
-            data[i] = sample(t, i / (float)n) * tail;
+            for (int i = 0; i < b.Length; i++) b[i] *= gain;
+            return b;
         }
-        // Layers can add up past full scale; scale the clip down rather than let it clip.
-        float peak = 0f;
-        foreach (float v in data) peak = MathF.Max(peak, MathF.Abs(v));
-        if (peak > MaxPeak)
+        drive = MathF.Min(drive, FromDb(maxDriveDb));
+        if (drive <= 1.0001f)
         {
-            for (int i = 0; i < n; i++) data[i] *= MaxPeak / peak;
+            for (int i = 0; i < b.Length; i++) b[i] *= MaxPeak / peak;
+            return b;
         }
-        return data;
-    }
-
-    // A rising or falling run of bell-like notes, each ringing on under the next.
-    private static float[] Notes(float step, float ring, float volume, params float[] freqs)
-    {
-        float total = step * (freqs.Length - 1) + ring;
-        return Render(total, (t, p) =>
+        float norm = MaxPeak / MathF.Tanh(drive);
+        for (int i = 0; i < b.Length; i++) b[i] = norm * MathF.Tanh(drive * b[i] / peak);
+        // The curve lifts quiet parts more than the peak; settle back on the target where it overshot.
+        float over = FromDb(targetDb) / ShortTermLoudness(b);
+        if (over < 1f)
         {
-            float s = 0;
-            for (int k = 0; k < freqs.Length; k++)
-            {
-                float local = t - k * step;
-                if (local < 0 || local > ring) continue;
-                float env = Attack(local, 0.005f) * MathF.Exp(-local * 6f);
-                s += (Sine(local, freqs[k]) + 0.3f * Sine(local, freqs[k] * 2)) * env;
-            }
-            return s * volume;
-        });
-    }
-
-    // Eight seconds of soft chords that loop seamlessly (each chord fades in and out inside its own bar).
-    private static float[] Pad()
-    {
-        float[][] chords = [[262, 330, 392], [220, 262, 330], [175, 220, 262], [196, 247, 294]];
-        const float bar = 2f;
-        return Render(bar * chords.Length, (t, p) =>
-        {
-            int c = Math.Min((int)(t / bar), chords.Length - 1);
-            float local = t - c * bar;
-            float env = MathF.Sin(MathF.PI * local / bar);
-            float s = 0;
-            foreach (float f in chords[c]) s += Sine(t, f) + 0.2f * Sine(t, f * 0.5f);
-            return s * env * 0.06f;
-        });
-    }
-
-    private static float Sine(float t, float freq) => MathF.Sin(2f * MathF.PI * freq * t);
-
-    private static float Square(float phase) => phase % 1f < 0.5f ? 1f : -1f;
-
-    // Phase of an exponential sweep from f0 to f1 over the duration, so the pitch glides without clicks.
-    private static float Sweep01(float t, float f0, float f1, float duration)
-    {
-        float k = MathF.Log(f1 / f0) / duration;
-        return f0 * (MathF.Exp(k * t) - 1f) / k;
-    }
-
-    private static float Sweep(float t, float f0, float f1, float duration) => MathF.Sin(2f * MathF.PI * Sweep01(t, f0, f1, duration));
-
-    private static float Decay(float t, float rate) => MathF.Exp(-t * rate) * Attack(t, 0.003f);
-
-    private static float Attack(float t, float seconds) => MathF.Min(1f, t / seconds);
-
-    private static float Hump(float p) => MathF.Sin(MathF.PI * p);
-
-    /// <summary>Repeatable white noise (xorshift), so every run sounds the same.</summary>
-    private sealed class Noise(int seed)
-    {
-        private uint state = (uint)seed | 1u;
-
-        public float Next()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return state / (float)uint.MaxValue * 2f - 1f;
+            for (int i = 0; i < b.Length; i++) b[i] *= over;
         }
+        return b;
+    }
+
+    // A raised-cosine fade over the last moments, so a clip never stops on a click.
+    private static void FadeOut(float[] b, float seconds)
+    {
+        int n = Math.Min(b.Length / 4, (int)(seconds * SampleRate));
+        for (int i = 0; i < n; i++) b[b.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / n);
     }
 }

@@ -3,7 +3,7 @@ namespace MergeArena.Engine;
 /// <summary>What an audio source asked the output to do.</summary>
 public enum AudioCallKind { Play, OneShot, Pause, Resume, Stop }
 
-/// <summary>One recorded request: the clip id, the volume (0 to 1) and the source that asked.</summary>
+/// <summary>One recorded request: the clip id, the volume it plays at (0 to 1; a one-shot's scale times its source's volume) and the source that asked.</summary>
 public readonly record struct AudioCall(AudioCallKind kind, string clip, float volume, AudioSource source);
 
 /// <summary>An audio output for tests that plays nothing and records every request in order.</summary>
@@ -18,7 +18,7 @@ public sealed class RecordingAudioOut : IAudioOut
     public void Play(AudioSource source) => Calls.Add(new AudioCall(AudioCallKind.Play, source.clip, source.volume, source));
 
     public void PlayOneShot(AudioSource source, string clip, float volume) =>
-        Calls.Add(new AudioCall(AudioCallKind.OneShot, clip, volume, source));
+        Calls.Add(new AudioCall(AudioCallKind.OneShot, clip, source.volume * volume, source));
 
     public void Pause(AudioSource source) => Calls.Add(new AudioCall(AudioCallKind.Pause, source.clip, source.volume, source));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeArena.Audio;
 using MergeArena.Engine;
 
 namespace MergeArena.Scenes;
@@ -57,7 +58,7 @@ public static partial class DemoSceneBuilder
         post.color = new Rgba(0.55f, 0.45f, 0.85f);
 
         var sound = new SceneObject("Sound").AddComponent<AudioSource>();
-        sound.clip = "BGM";
+        sound.clip = AudioClips.Id(AudioType.BGM);
         sound.loop = true;
         sound.volume = 0.6f;
         box.AddComponent<DemoMusic>().source = sound;
@@ -83,7 +84,7 @@ public sealed class ColorToggle : Component
     protected override void OnPointerDown(PointerEvent e)
     {
         presses++;
-        World.Current.Find<DemoMusic>()?.source?.PlayOneShot("Merge");
+        World.Current.Find<DemoMusic>()?.source?.PlayOneShot(AudioClips.Id(AudioType.Merge));
         var shape = GetComponent<ShapeRenderer>();
         if (shape is not null) shape.color = presses % 2 == 1 ? Second : First;
     }

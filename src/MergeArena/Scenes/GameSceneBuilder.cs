@@ -56,9 +56,7 @@ public static class GameSceneBuilder
 
         var maps = ArenaMaps.Build();
 
-        var audio = new SceneObject("AudioController");
-        audio.AddComponent<AudioSource>();
-        audio.AddComponent<AudioController>();
+        AudioSceneBuilder.Build();
         new SceneObject("AdsController").AddComponent<AdsController>();
         new SceneObject("NaloAPIController").AddComponent<NaloAPIController>().appId = world.Settings().Get(GameSettings.AppIdKey, "");
 

@@ -29,8 +29,8 @@ public sealed class AudioTests : IDisposable
             new[]
             {
                 new AudioCall(AudioCallKind.Play, "theme", 0.6f, source),
-                new AudioCall(AudioCallKind.OneShot, "coin", 0.5f, source),
-                new AudioCall(AudioCallKind.OneShot, "coin", 1f, source),
+                new AudioCall(AudioCallKind.OneShot, "coin", 0.6f * 0.5f, source),
+                new AudioCall(AudioCallKind.OneShot, "coin", 0.6f, source),
                 new AudioCall(AudioCallKind.Pause, "theme", 0.6f, source),
                 new AudioCall(AudioCallKind.Resume, "theme", 0.6f, source),
                 new AudioCall(AudioCallKind.Stop, "theme", 0.6f, source),
