@@ -28,6 +28,7 @@ public static class Program
             Console.Write(completions);
             return 0;
         }
+        if (options.SoundsFolder is string soundsDir) return Audio.SoundExport.Run(soundsDir);
         if (options.Simulate is int stages)
         {
             string? levels = null;

@@ -89,6 +89,7 @@ public sealed partial class GameOptions
         private readonly Option<float?> step = Seconds("--step", "S", "seconds per frame of --simulate (default 1/60; at most 0.1)");
         private readonly Option<string> levels = Text("--levels", "FILE", "--simulate over this level list instead of the built-in one");
         private readonly Option<bool> demoDrag = Switch("--demo-drag", "window: holds a unit over another cell while its equal units glow");
+        private readonly Option<string> sounds = Text("--sounds", "DIR", "write every sound of the game as a WAV file into DIR and exit");
 
         public Flags()
         {
@@ -103,7 +104,7 @@ public sealed partial class GameOptions
             help.Description = "print the flags";
             ((HelpAction)help.Action!).MaxWidth = HelpWidth;
             Suggest = Root.Directives.OfType<SuggestDirective>().Single();
-            foreach (var option in new Option[] { dataDir, headless, frames, screenshot, autoplay, author, stage, demo, scene, set, seed, simulate, step, levels, demoDrag })
+            foreach (var option in new Option[] { dataDir, headless, frames, screenshot, autoplay, author, stage, demo, scene, set, seed, simulate, step, levels, demoDrag, sounds })
             {
                 Root.Options.Add(option);
             }
@@ -131,6 +132,7 @@ public sealed partial class GameOptions
                 Simulate = r.GetValue(simulate),
                 LevelsFile = r.GetValue(levels),
                 DemoDrag = r.GetValue(demoDrag),
+                SoundsFolder = r.GetValue(sounds),
             };
             if (r.GetValue(step) is float seconds) options.SimulateStep = seconds;
             if (options.Simulate is not null) options.Headless = true;

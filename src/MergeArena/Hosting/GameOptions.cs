@@ -51,6 +51,9 @@ public sealed partial class GameOptions
     /// <summary>Level list file a simulation plays instead of the built-in one, or null.</summary>
     public string? LevelsFile { get; set; }
 
+    /// <summary>Folder to write every sound clip into as WAV files (then exit), or null.</summary>
+    public string? SoundsFolder { get; set; }
+
     /// <summary>Window: a scripted finger holds a unit over another cell (for screenshots of a drag).</summary>
     public bool DemoDrag { get; set; }
 

@@ -120,7 +120,7 @@ public sealed class WorldIsolationTests
         Assert.Null(GameController.Intance);
         Assert.Null(TableControl.Intance);
         Assert.Null(UI.TutorialControl.Intance);
-        Assert.Null(Audio.AudioController.instance);
+        Assert.Null(MergeArena.Audio.AudioController.instance);
         Assert.NotNull(Ads.AdsController.Instance); // lives across scene loads
     }
 }

@@ -55,6 +55,7 @@ public sealed class GameOptionsTests
     [InlineData("--data-dir=/tmp/ma", nameof(GameOptions.DataFolder), "/tmp/ma")]
     [InlineData("--screenshot @shot.png", nameof(GameOptions.Screenshot), "@shot.png")]
     [InlineData("--levels=trial.json", nameof(GameOptions.LevelsFile), "trial.json")]
+    [InlineData("--sounds out/wav", nameof(GameOptions.SoundsFolder), "out/wav")]
     [InlineData("--step=0.05", nameof(GameOptions.SimulateStep), 0.05f)]
     [InlineData("--step 0.1", nameof(GameOptions.SimulateStep), 0.1f)]
     [InlineData("--simulate 5", nameof(GameOptions.Simulate), 5)]
@@ -147,7 +148,7 @@ public sealed class GameOptionsTests
         {
             "--data-dir <DIR>", "--headless", "--frames <N>", "--screenshot <FILE>", "--autoplay", "--author", "--stage <N>",
             "--demo", "--scene <NAME>", "--set <key=value>", "--seed <N>", "--simulate <N>", "--step <S>", "--levels <FILE>",
-            "--demo-drag", "--help",
+            "--demo-drag", "--sounds <DIR>", "--help",
         })
         {
             Assert.Contains(flag, usage, StringComparison.Ordinal);
