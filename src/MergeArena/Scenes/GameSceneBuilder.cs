@@ -1,5 +1,4 @@
 using System.Numerics;
-using MergeArena.Ads;
 using MergeArena.Audio;
 using MergeArena.Battle;
 using MergeArena.Data;
@@ -58,7 +57,7 @@ public static class GameSceneBuilder
         var audio = new SceneObject("AudioController");
         audio.AddComponent<AudioSource>();
         audio.AddComponent<AudioController>();
-        new SceneObject("AdsController").AddComponent<AdsController>();
+        AdsObjects.Build();
         new SceneObject("NaloAPIController").AddComponent<NaloAPIController>();
 
         BuildBoards();
@@ -73,7 +72,7 @@ public static class GameSceneBuilder
         winFx.color = new Rgba(1f, 0.85f, 0.2f);
         winFx.lifetime = 2f;
 
-        var dragon = new SceneObject("Dragon").AddComponent<Dragon>();
+        var bonus = BonusBuilder.Build();
 
         var hud = HudBuilder.Build(zoom, winFx);
         var tutorial = new SceneObject("TutorialControl");
@@ -94,7 +93,7 @@ public static class GameSceneBuilder
         gc.baseProjectile = projectiles;
         gc.uiController = hud.Controller;
         gc.tutorialControl = tut;
-        gc.dragon = dragon;
+        gc.dragon = bonus.Dragon;
         gc.listMap = maps;
         gcObj.SetActive(true);
     }
