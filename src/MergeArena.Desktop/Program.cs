@@ -45,7 +45,7 @@ public static class Program
                     Console.Error.WriteLine($"Cannot read the level list {options.LevelsFile} ({e.Message}); simulating the built-in one");
                 }
             }
-            var results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels);
+            var results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels, videos: options.Videos);
             return results.Count == stages && results[^1].Cleared ? 0 : 1;
         }
         // Without a display InitWindow takes the process down, so say so before anything opens.

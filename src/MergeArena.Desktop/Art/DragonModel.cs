@@ -15,7 +15,7 @@ public static class DragonModel
     private static readonly Rgba Scale = new(0.2f, 0.66f, 0.38f);
     private static readonly Rgba DarkScale = new(0.12f, 0.45f, 0.27f);
     private static readonly Rgba Belly = new(1f, 0.84f, 0.46f);
-    private static readonly Rgba Membrane = new(0.56f, 0.86f, 0.62f);
+    private static readonly Rgba Membrane = new(0.5f, 0.8f, 0.56f);
     private static readonly Rgba Horn = new(1f, 0.95f, 0.82f);
     private static readonly Rgba Sack = new(0.6f, 0.4f, 0.2f);
 
@@ -77,7 +77,7 @@ public static class DragonModel
         float lift = 14f * side;
         var spar = Direction(side, 4f, 14f);
         b.Add(MeshKind.Cylinder, bone, shoulder + spar * 0.5f, new(0.05f, 1.0f, 0.05f), DarkScale, new(0f, 4f * side, 90f + lift));
-        ReadOnlySpan<(float sweep, float length, float width)> panels = [(8f, 0.95f, 0.24f), (28f, 0.82f, 0.24f), (48f, 0.62f, 0.22f)];
+        ReadOnlySpan<(float sweep, float length, float width)> panels = [(6f, 1.0f, 0.34f), (24f, 0.9f, 0.34f), (42f, 0.74f, 0.32f), (60f, 0.52f, 0.28f)];
         foreach (var (sweep, length, width) in panels)
         {
             var dir = Direction(side, sweep, 14f);

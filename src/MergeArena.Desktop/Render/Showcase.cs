@@ -20,8 +20,8 @@ public sealed class Showcase : IDisposable
     /// <summary>Seconds of one round of moves.</summary>
     public const float Round = 4.5f;
 
-    /// <summary>Degrees per second the figure turns.</summary>
-    public const float TurnSpeed = 50f;
+    /// <summary>Degrees the figure turns either way from facing the viewer.</summary>
+    public const float TurnReach = 55f;
 
     private readonly WorldRenderer renderer;
     private readonly Dictionary<string, RenderTexture2D> targets = new(StringComparer.Ordinal);
@@ -44,6 +44,9 @@ public sealed class Showcase : IDisposable
         return ("victory", (t - 2.5f) % 1f);
     }
 
+    /// <summary>Degrees the figure is turned at <paramref name="seconds"/>: it sways from side to side, mostly showing its face.</summary>
+    public static float Yaw(float seconds) => TurnReach * MathF.Sin(seconds * 0.9f);
+
     /// <summary>Renders the showcases drawn last frame as of game time <paramref name="seconds"/> (call before BeginDrawing).</summary>
     public void RenderPending(float seconds)
     {
@@ -52,7 +55,7 @@ public sealed class Showcase : IDisposable
         var (state, clip) = MoveAt(seconds);
         foreach (string id in wanted)
         {
-            if (!modelOf.TryGetValue(id, out var model)) modelOf[id] = model = id[Prefix.Length..];
+            string model = ModelOf(id);
             // Flyers only beat their wings, on an unbroken clock.
             bool flyer = renderer.StyleOf(model) == Art.PoseStyle.Flyer;
             if (!targets.TryGetValue(id, out var target))
@@ -61,7 +64,7 @@ public sealed class Showcase : IDisposable
                 Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
                 targets[id] = target;
             }
-            renderer.RenderTurntable(target, model, 20f + seconds * TurnSpeed, state, flyer ? seconds % 1f : clip, Rgba.Clear);
+            renderer.RenderTurntable(target, model, Yaw(seconds), state, flyer ? seconds % 1f : clip, Rgba.Clear);
         }
         wanted.Clear();
     }
@@ -82,17 +85,35 @@ public sealed class Showcase : IDisposable
             var p1 = centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * reach;
             Raylib.DrawTriangle(centre, p1, p0, Fade(new Color(255, 240, 200, 255), tint, 0.12f));
         }
-        // The pedestal the figure stands on.
         var foot = new Vector2(centre.X, r.Y + r.Height * 0.84f);
+        string model = ModelOf(id);
+        if (renderer.StyleOf(model) == Art.PoseStyle.Flyer)
+        {
+            // Flyers hover in the light, no pedestal.
+            if (targets.TryGetValue(id, out var sky)) DrawFigure(sky, centre, MathF.Min(r.Width, r.Height), tint);
+            return;
+        }
+        // The pedestal the figure stands on.
         Raylib.DrawEllipse((int)foot.X, (int)(foot.Y + r.Height * 0.025f), r.Width * 0.36f, r.Height * 0.065f, Fade(new Color(24, 28, 52, 255), tint, 1f));
         Raylib.DrawEllipse((int)foot.X, (int)foot.Y, r.Width * 0.36f, r.Height * 0.055f, Fade(new Color(70, 86, 150, 255), tint, 1f));
         Raylib.DrawEllipse((int)foot.X, (int)foot.Y, r.Width * 0.28f, r.Height * 0.038f, Fade(new Color(110, 132, 210, 255), tint, 1f));
         if (!targets.TryGetValue(id, out var target)) return;
         float s = MathF.Min(r.Width, r.Height * 0.92f);
-        var dest = new Rectangle(centre.X - s * 0.5f, foot.Y - s * 0.92f, s, s);
+        DrawFigure(target, new Vector2(centre.X, foot.Y - s * 0.34f), s, tint);
+    }
+
+    private static void DrawFigure(RenderTexture2D target, Vector2 centre, float size, Color tint)
+    {
+        var dest = new Rectangle(centre.X - size * 0.5f, centre.Y - size * 0.5f, size, size);
         // Render textures are stored upside down: a negative source height turns them upright.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    private string ModelOf(string id)
+    {
+        if (!modelOf.TryGetValue(id, out var model)) modelOf[id] = model = id[Prefix.Length..];
+        return model;
     }
 
     private static Color Fade(Color c, Color tint, float alpha) =>

@@ -24,7 +24,7 @@ public sealed partial class WorldRenderer
         // Seen from the front, a little from above; far enough that the turning figure never leaves the frame.
         float fit = MathF.Max(halfHeight, radius) / MathF.Tan(TurntableFov * 0.5f * MathX.Deg2Rad);
         var dir = Vector3.Normalize(new Vector3(0f, 0.3f, 1f));
-        var eye = centre + dir * (fit * 1.08f + radius * 0.5f);
+        var eye = centre + dir * (fit * 1.05f + radius * 0.25f);
         var view = new Camera3D
         {
             Position = Quads.ToRaylib(eye),
@@ -68,7 +68,8 @@ public sealed partial class WorldRenderer
             }
         }
         var centre = (min + max) * 0.5f;
-        float radius = new Vector2(max.X - min.X, max.Z - min.Z).Length() * 0.5f;
+        // The box's corners rarely carry parts: the longer side is a closer measure of the turning reach than the diagonal.
+        float radius = MathF.Max(max.X - min.X, max.Z - min.Z) * 0.5f;
         var result = (centre, radius, (max.Y - min.Y) * 0.5f);
         framing[model.Id] = result;
         return result;

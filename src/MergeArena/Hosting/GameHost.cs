@@ -60,6 +60,8 @@ public sealed class GameHost : IDisposable
             world.Prefs = new SqlitePrefs(folder, clock);
             // The loading scene and the services read the probe and endpoint addresses from here.
             world.Services.Set(settings);
+            // On the desktop a rewarded video is a sponsor break on screen.
+            world.Services.Set<Platform.IRewardedVideoNetwork>(new Platform.SponsorBreakVideos(world));
             Platform.GameServices.InstallDefaults(world);
             SceneRegistry.RegisterAll(world);
             Log.Info($"Merge Arena: data folder {folder}");
@@ -87,7 +89,7 @@ public sealed class GameHost : IDisposable
     {
         if (!CanStart(out error)) return false;
         if (Options.Stage is int stage) World.Prefs.SetInt(Battle.PrefKeys.Level, stage);
-        if (Options.Autoplay) Autoplay.Attach(World, Options.Seed);
+        if (Options.Autoplay) Autoplay.Attach(World, Options.Seed, Options.Videos);
         if (Options.DemoDrag) DragDemo.Attach(World);
         World.Scenes.LoadSceneNow(Options.StartScene);
         if (Options.Author) UI.AuthorPanel.Attach(World);

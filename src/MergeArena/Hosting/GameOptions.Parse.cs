@@ -27,6 +27,7 @@ public sealed partial class GameOptions
           --simulate N         headless: the bot plays the first N stages from a fresh start and prints the curve
           --step S             seconds per frame of --simulate (default 1/60)
           --levels FILE        --simulate over this level list instead of the built-in one
+          --videos none|player whether the bot watches rewarded videos (default player)
           --demo-drag          window: holds a unit over another cell while its equal units glow
           --help               print this text
         """;
@@ -95,6 +96,14 @@ public sealed partial class GameOptions
                             error = $"--step needs seconds per frame above 0 and at most 0.1, got '{stepText}'";
                         }
                         else options.SimulateStep = step;
+                    }
+                    break;
+                case "--videos":
+                    if (Value(args, ref i, flag, out string habit, out error))
+                    {
+                        if (habit == "none") options.Videos = VideoHabit.None;
+                        else if (habit == "player") options.Videos = VideoHabit.Player;
+                        else error = $"--videos needs none or player, got '{habit}'";
                     }
                     break;
                 case "--levels":

@@ -85,7 +85,7 @@ public sealed class SponsorBreak : Component
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
 
-        var tag = UiFactory.Image(root, "badge", new Vector2(250, 50), new Vector2(150, -60), new Rgba(1f, 0.784f, 0.239f), topLeft, "SponsorTag");
+        var tag = UiFactory.Image(root, "badge_tag", new Vector2(250, 50), new Vector2(150, -60), new Rgba(1f, 0.784f, 0.239f), topLeft, "SponsorTag");
         tag.raycastTarget = false;
         var tagText = UiFactory.Text(tag.transform, "SPONSOR BREAK", new Vector2(240, 44), default, 26f, new Rgba(0.29f, 0.2f, 0.13f), name: "TagText");
         tagText.bold = true;
@@ -105,7 +105,7 @@ public sealed class SponsorBreak : Component
             var stage = UiFactory.Image(root, ShowcasePrefix + units[i].ModelId, new Vector2(330, 430), new Vector2(x, 90), Rgba.White, name: "Showcase" + i);
             // The sponsor's content: a tap on it is a click on the video.
             stage.sceneObject.AddComponent<Button>().AddListener(() => network?.RaiseClicked());
-            var plate = UiFactory.Image(root, "badge", new Vector2(300, 56), new Vector2(x, -150), new Rgba(0.18f, 0.2f, 0.34f), name: "Plate" + i);
+            var plate = UiFactory.Image(root, "badge_plate", new Vector2(300, 56), new Vector2(x, -150), new Rgba(0.18f, 0.2f, 0.34f), name: "Plate" + i);
             plate.raycastTarget = false;
             var name = UiFactory.Text(plate.transform, units[i].Title, new Vector2(290, 50), default, 28f, Rgba.White, name: "Name" + i);
             name.bold = true;

@@ -24,8 +24,8 @@ public static class BonusBuilder
     private static readonly Rgba Confirm = new(0.275f, 0.706f, 0.29f);
 
     /// <summary>
-    /// Where the dragon flies: 12.6 units in front of the buy-phase camera and 2.2 up its view, so it crosses the upper
-    /// middle of the screen at about the depth its turning points are measured at (13), which keeps it out of sight there.
+    /// Where the dragon flies: 12.6 units in front of the buy-phase camera and 3.9 up its view, so it crosses the screen
+    /// over the enemy board at about the depth its turning points are measured at (13), which keeps it out of sight there.
     /// </summary>
     public static Vector3 DragonLane
     {
@@ -34,7 +34,7 @@ public static class BonusBuilder
             var rot = MathX.Euler(GameSceneBuilder.CameraPitch, 0f, 0f);
             var forward = Vector3.Transform(Vector3.UnitZ, rot);
             var up = Vector3.Transform(Vector3.UnitY, rot);
-            return GameSceneBuilder.HomeCamera + forward * 12.6f + up * 2.2f;
+            return GameSceneBuilder.HomeCamera + forward * 12.6f + up * 3.9f;
         }
     }
 
@@ -133,9 +133,9 @@ public static class BonusBuilder
     /// <summary>A coin icon and the amount beside it; returns the amount's label.</summary>
     private static Text CoinRow(Transform panel, Vector2 at, string name)
     {
-        var icon = UiFactory.Image(panel, "coin", new Vector2(76, 76), at + new Vector2(-120, 0), name: "CoinIcon");
+        var icon = UiFactory.Image(panel, "coin", new Vector2(76, 76), at + new Vector2(-95, 0), name: "CoinIcon");
         icon.raycastTarget = false;
-        var amount = UiFactory.Text(panel, "0", new Vector2(320, 80), at + new Vector2(100, 0), 64f, Gold, TextAlign.Left, name: name);
+        var amount = UiFactory.Text(panel, "0", new Vector2(320, 80), at + new Vector2(115, 0), 64f, Gold, TextAlign.Left, name: name);
         amount.bold = true;
         amount.outlineColor = GoldEdge;
         return amount;
@@ -154,10 +154,10 @@ public static class BonusBuilder
         return button;
     }
 
-    /// <summary>The close "X" in the panel's top-right corner.</summary>
+    /// <summary>The close "X" in the panel's top-right corner, under the ribbon.</summary>
     private static Button CloseButton(Transform panel, Vector2 size, Action onClick, string name)
     {
-        var button = UiFactory.Button(panel, "button_close", new Vector2(84, 84), new Vector2(size.X * 0.5f - 30, size.Y * 0.5f - 30), onClick, "X",
+        var button = UiFactory.Button(panel, "button_close", new Vector2(84, 84), new Vector2(size.X * 0.5f - 62, size.Y * 0.5f - 112), onClick, "X",
             name: name, fontSize: 44f);
         button.GetComponent<Image>()!.color = new Rgba(0.55f, 0.42f, 0.32f);
         button.transform.GetChild(0).sceneObject.GetComponent<Text>()!.bold = true;

@@ -9,7 +9,8 @@ public sealed class SimulationTests
     {
         var output = new StringWriter();
         // The window's 1/60 s frames: a coarser step changes coins and attempts, and the curve is tuned to this one.
-        var results = Simulation.Run(30, seed: 1, output);
+        // The documented curve is the one without optional videos; the dragon's and the offline coins are not in it yet.
+        var results = Simulation.Run(30, seed: 1, output, videos: VideoHabit.None);
         Assert.Equal(30, results.Count);
         for (int i = 0; i < results.Count; i++)
         {
