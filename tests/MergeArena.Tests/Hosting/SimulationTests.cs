@@ -27,3 +27,43 @@ public sealed class SimulationTests
         Assert.Contains("Cleared 30 of 30 stages", output.ToString());
     }
 }
+
+public sealed class SimulationVideoTests
+{
+    [Theory]
+    [InlineData(new string[0], VideoHabit.Player)]
+    [InlineData(new[] { "--videos", "none" }, VideoHabit.None)]
+    [InlineData(new[] { "--videos", "player" }, VideoHabit.Player)]
+    public void TheVideosFlagChoosesTheBotsHabit(string[] args, VideoHabit habit)
+    {
+        var options = GameOptions.Parse(["--simulate", "3", .. args], out string? error);
+        Assert.Null(error);
+        Assert.Equal(habit, options!.Videos);
+    }
+
+    [Theory]
+    [InlineData("all")]
+    [InlineData("None")]
+    public void AnUnknownHabitIsAUsageError(string habit)
+    {
+        Assert.Null(GameOptions.Parse(["--simulate", "3", "--videos", habit], out string? error));
+        Assert.Contains("--videos", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheRunCountsTheVideosOfEachStageAndMap()
+    {
+        var output = new StringWriter();
+        var results = Simulation.Run(12, seed: 1, output, videos: VideoHabit.Player);
+        Assert.Equal(12, results.Count);
+        int firstMap = results.Take(10).Sum(r => r.Videos);
+        Assert.True(firstMap > 0);
+        Assert.Contains($"map 1: {results.Take(10).Sum(r => r.Attempts)} fights", output.ToString());
+        Assert.Contains($", {firstMap} videos", output.ToString());
+
+        var plain = Simulation.Run(12, seed: 1, new StringWriter(), videos: VideoHabit.None);
+        // Without optional videos only the start, an empty board with no coins, needs one.
+        Assert.True(plain.Sum(r => r.Videos) < results.Sum(r => r.Videos));
+        Assert.All(plain.Skip(2), r => Assert.Equal(0, r.Videos));
+    }
+}
