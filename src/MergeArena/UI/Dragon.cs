@@ -90,7 +90,7 @@ public sealed class Dragon : Component
                 anim?.SetTrigger(Fly1);
             });
         var p = transform.position;
-        transform.position = Vector3MoveTowards(p, new Vector3(-startX, p.Y, p.Z), 8f);
+        transform.position = MoveTowards(p, new Vector3(-startX, p.Y, p.Z), 8f);
     }
 
     private Tween MoveX(float x) => Tweens.To(() => transform.position.X, v =>
@@ -99,7 +99,7 @@ public sealed class Dragon : Component
         transform.position = new Vector3(v, p.Y, p.Z);
     }, x, LegSeconds, sceneObject).SetEase(Ease.Linear);
 
-    private static Vector3 Vector3MoveTowards(Vector3 from, Vector3 to, float maxDistance)
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDistance)
     {
         var d = to - from;
         float length = d.Length();
