@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
     private WorldRenderer? worldRenderer;
     private UiRenderer? uiRenderer;
     private Portraits? portraits;
+    private Showcase? showcase;
     private RaylibAudioOut? audio;
     private bool windowOpen;
     private readonly PauseTracker pause = new();
@@ -69,6 +70,8 @@ public sealed class DesktopHost : IDisposable
         worldRenderer = new WorldRenderer();
         uiRenderer = new UiRenderer();
         portraits = new Portraits(worldRenderer);
+        showcase = new Showcase(worldRenderer);
+        BonusSprites.Register();
         if (!host.Start(out string? error))
         {
             Console.Error.WriteLine(error);
@@ -86,6 +89,7 @@ public sealed class DesktopHost : IDisposable
             host.Frame(dt > 0f ? dt : 1f / 60f);
             audio.Update();
             portraits.RenderPending();
+            showcase.RenderPending(world.time);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background());
@@ -178,6 +182,7 @@ public sealed class DesktopHost : IDisposable
         }
         uiRenderer?.Dispose();
         portraits?.Dispose();
+        showcase?.Dispose();
         worldRenderer?.Dispose();
         Fonts.UnloadAll();
         if (windowOpen)

@@ -105,12 +105,12 @@ public static class Program
         IReadOnlyList<StageResult> results;
         if (Console.IsErrorRedirected)
         {
-            results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels);
+            results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels, videos: options.Videos);
         }
         else
         {
             using var line = new ProgressLine(Console.Out, Console.Error, () => Stopwatch.GetElapsedTime(startedAt).TotalSeconds);
-            results = Simulation.Run(stages, options.Seed, line, options.SimulateStep, levelJson: levels, progress: line.Show);
+            results = Simulation.Run(stages, options.Seed, line, options.SimulateStep, levelJson: levels, videos: options.Videos, progress: line.Show);
             line.Clear();
         }
         return results.Count == stages && results[^1].Cleared ? 0 : 1;

@@ -19,7 +19,7 @@ public sealed class ModelLibrary : IDisposable
         Add(PropModels.Bolt(meshes));
         Add(PropModels.Orb(meshes));
         Add(PropModels.Cell(meshes));
-        Add(PropModels.Dragon(meshes));
+        Add(DragonModel.Build(meshes));
         Placeholder = PropModels.Placeholder(meshes);
     }
 

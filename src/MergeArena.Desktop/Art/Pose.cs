@@ -82,6 +82,8 @@ public struct Pose
         p.armRSide = -35f * s;
         p.lift = 0.08f * -s;
         p.head = 6f * s;
+        // A tail on the left leg bone sways a little behind the beat.
+        p.legL = 9f * MathF.Sin(t * MathF.Tau * 2f + 1.3f);
     }
 
     private static void Move(ref Pose p, float t)

@@ -2,7 +2,7 @@ using MergeArena.Engine;
 
 namespace MergeArena.Desktop.Art;
 
-/// <summary>Models that are not units: projectiles (pointing along +z), the board tile, the dragon and the placeholder.</summary>
+/// <summary>Models that are not units: projectiles (pointing along +z), the board tile and the placeholder.</summary>
 public static class PropModels
 {
     public static ModelDef Arrow(MeshLibrary meshes)
@@ -49,31 +49,5 @@ public static class PropModels
         b.Add(MeshKind.Sphere, Bone.Root, new(0f, 0.25f, 0f), new(0.5f), grey);
         b.Add(MeshKind.Sphere, Bone.Root, new(0f, 0.75f, 0f), new(0.5f), grey);
         return b.Build("placeholder", PoseStyle.Prop, 1f);
-    }
-
-    /// <summary>A small red dragon facing +z, wings on the arm bones so they can flap.</summary>
-    public static ModelDef Dragon(MeshLibrary meshes)
-    {
-        var b = new ModelBuilder(meshes);
-        var red = new Rgba(0.85f, 0.2f, 0.16f);
-        var belly = new Rgba(1f, 0.75f, 0.35f);
-        var wing = new Rgba(0.6f, 0.12f, 0.14f);
-        b.Add(MeshKind.Sphere, Bone.Root, new(0f, 0.55f, 0f), new(0.55f, 0.5f, 0.8f), red);
-        b.Add(MeshKind.Sphere, Bone.Root, new(0f, 0.5f, 0.08f), new(0.42f, 0.38f, 0.62f), belly);
-        b.Add(MeshKind.Cylinder, Bone.Root, new(0f, 0.8f, 0.35f), new(0.18f, 0.4f, 0.18f), red, new(35f, 0f, 0f));
-        b.Add(MeshKind.Cone, Bone.Root, new(0f, 0.5f, -0.6f), new(0.22f, 0.6f, 0.22f), red, new(-100f, 0f, 0f));
-        b.Add(MeshKind.Sphere, Bone.Head, new(0f, 1.0f, 0.5f), new(0.32f, 0.28f, 0.4f), red);
-        b.Add(MeshKind.Sphere, Bone.Head, new(0f, 0.95f, 0.7f), new(0.2f, 0.16f, 0.2f), belly);
-        b.Add(MeshKind.Cone, Bone.Head, new(-0.09f, 1.16f, 0.42f), new(0.06f, 0.18f, 0.06f), belly, new(-30f, 0f, 0f));
-        b.Add(MeshKind.Cone, Bone.Head, new(0.09f, 1.16f, 0.42f), new(0.06f, 0.18f, 0.06f), belly, new(-30f, 0f, 0f));
-        b.Add(MeshKind.Sphere, Bone.Head, new(-0.1f, 1.04f, 0.66f), new(0.06f), new Rgba(1f, 0.9f, 0.2f), glow: true);
-        b.Add(MeshKind.Sphere, Bone.Head, new(0.1f, 1.04f, 0.66f), new(0.06f), new Rgba(1f, 0.9f, 0.2f), glow: true);
-        b.Add(MeshKind.Cube, Bone.ArmL, new(-0.6f, 0.72f, 0f), new(0.7f, 0.03f, 0.45f), wing, new(0f, 0f, 12f));
-        b.Add(MeshKind.Cube, Bone.ArmR, new(0.6f, 0.72f, 0f), new(0.7f, 0.03f, 0.45f), wing, new(0f, 0f, -12f));
-        for (int side = -1; side <= 1; side += 2)
-        {
-            b.Add(MeshKind.Cylinder, Bone.Root, new(0.16f * side, 0.18f, 0.1f), new(0.12f, 0.3f, 0.12f), red);
-        }
-        return b.Build("dragon", PoseStyle.Flyer, 1f);
     }
 }

@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace MergeArena.Desktop.Render;
 
 /// <summary>Draws the 3D scene of a world through its main camera: shapes, models, sprites, effects, world text.</summary>
-public sealed class WorldRenderer : IDisposable
+public sealed partial class WorldRenderer : IDisposable
 {
     // Sun direction in engine space: from behind the player's camera, high and a little to the left.
     private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));

@@ -4,42 +4,37 @@ using MergeArena.Platform;
 namespace MergeArena.Ads;
 
 /// <summary>
-/// The rewarded-video facade. It keeps the reward and close actions of the latest request and runs them when
-/// the world's video network raises reward earned and video closed.
+/// The facade every rewarded video is asked for through: it hands the request to the mediation controller and
+/// counts it. The first one of a run lives across scene loads; a later copy removes itself.
 /// </summary>
 public sealed class AdsController : Component
 {
-    private IRewardedVideoNetwork? network;
-    private Action? onUserEarnedReward;
-    private Action? onAdClosed;
+    /// <summary>The mediation controller the requests go to (set by the scene).</summary>
+    public MediationAdsController? mediationAds;
 
-    /// <summary>The registered facade of the current world, or null before one starts.</summary>
-    public static AdsController? Instance => World.HasCurrent ? World.Current.Single<AdsController>() : null;
+    private bool warned;
 
-    protected override void Awake()
-    {
-        if (!Singles.Claim(this, persistent: true)) return;
-        network = world.Videos();
-        network.RewardEarned += OnRewardEarned;
-        network.VideoClosed += OnVideoClosed;
-    }
+    /// <summary>The live facade of the current world, or null before one starts.</summary>
+    public static AdsController? instance => World.HasCurrent ? World.Current.Single<AdsController>() : null;
 
-    protected override void OnDestroy()
-    {
-        if (network is null) return;
-        network.RewardEarned -= OnRewardEarned;
-        network.VideoClosed -= OnVideoClosed;
-    }
+    /// <summary>The live facade of the current world, or null before one starts.</summary>
+    public static AdsController? Instance => instance;
 
-    /// <summary>Shows a rewarded video: <paramref name="onUserEarnedReward"/> when it has paid, <paramref name="onAdClosed"/> when it closes.</summary>
+    protected override void Awake() => Singles.Claim(this, persistent: true);
+
+    /// <summary>
+    /// Asks for a rewarded video and returns at once: <paramref name="onUserEarnedReward"/> runs when the viewer has
+    /// earned the reward, <paramref name="onAdClosed"/> when the video closes (either may be null). A video that
+    /// cannot be shown runs neither; the request is counted all the same.
+    /// </summary>
     public void ShowVideoAds(Action? onUserEarnedReward, Action? onAdClosed)
     {
-        this.onUserEarnedReward = onUserEarnedReward;
-        this.onAdClosed = onAdClosed;
-        (network ?? world.Videos()).ShowRewardedVideo();
+        if (mediationAds.IsAlive()) mediationAds!.ShowVideoAds(onUserEarnedReward, onAdClosed);
+        else if (!warned)
+        {
+            warned = true;
+            Log.Warn("The ads facade has no mediation controller; rewarded videos cannot be shown");
+        }
+        ConfigUser.instance?.CountWatchAds();
     }
-
-    private void OnRewardEarned(string placement) => onUserEarnedReward?.Invoke();
-
-    private void OnVideoClosed() => onAdClosed?.Invoke();
 }

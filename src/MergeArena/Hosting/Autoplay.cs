@@ -1,9 +1,22 @@
 using System.Numerics;
 using MergeArena.Battle;
 using MergeArena.Engine;
+using MergeArena.Platform;
 using MergeArena.UI;
 
 namespace MergeArena.Hosting;
+
+/// <summary>Whether the bot watches rewarded videos.</summary>
+public enum VideoHabit
+{
+    /// <summary>No video it could do without: it closes the bonus popups without one and buys by video only when an
+    /// empty board and no coins leave nothing else to do.</summary>
+    None,
+
+    /// <summary>Like a player: it collects the dragon and the offline earnings through a video, and buys by video only
+    /// with an empty board and no coins.</summary>
+    Player,
+}
 
 /// <summary>
 /// A bot that plays through the pointer, one report per frame, like a player's finger: it taps the buy buttons,
@@ -31,6 +44,12 @@ public sealed class Autoplay : Component
     /// <summary>Seed of the bot's choices; the bot is deterministic for a seed.</summary>
     public int seed = 1;
 
+    /// <summary>
+    /// Whether the bot takes the rewarded offers a player takes: the dragon, the doubled offline earnings and, with an
+    /// empty board and no coins, a purchase by video. A sponsor break on screen it always watches to the end and collects.
+    /// </summary>
+    public VideoHabit videos = VideoHabit.Player;
+
     /// <summary>Fights started so far.</summary>
     public int fights;
 
@@ -51,15 +70,20 @@ public sealed class Autoplay : Component
     private bool buyMelee = true;
     private bool resultHandled;
     private bool inBuyPhase;
+    private bool dragonTried;
+    private bool dragonPopupHandled;
+    private bool offlineTried;
+    private OfflineManager? offline;
 
     /// <summary>Adds the bot to <paramref name="world"/> (before or after the game scene loads).</summary>
-    public static Autoplay Attach(World world, int seed = 1)
+    public static Autoplay Attach(World world, int seed = 1, VideoHabit videos = VideoHabit.Player)
     {
         _ = world;
         var o = new SceneObject("Autoplay");
         SceneObject.DontDestroyOnLoad(o);
         var bot = o.AddComponent<Autoplay>();
         bot.seed = seed;
+        bot.videos = videos;
         bot.buyMelee = (seed & 1) == 1;
         return bot;
     }
@@ -79,6 +103,7 @@ public sealed class Autoplay : Component
         var gc = GameController.Intance;
         if (!gc.IsAlive() || TableControl.Intance is null || Camera.main is null || Time.time < nextAction) return;
         var ui = gc.uiController;
+        if (HandleSponsorBreak() || HandleOffline() || HandleDragonPopup(gc)) return;
         if (gc.gameDone)
         {
             inBuyPhase = false;
@@ -94,8 +119,15 @@ public sealed class Autoplay : Component
         if (!inBuyPhase)
         {
             inBuyPhase = true;
+            dragonTried = false;
             nextAction = Time.time + settleDelay;
             StageEntered?.Invoke(StaticData.level, gc.coin);
+            return;
+        }
+        // The dragon only flies when the player is short of coins: catch it before deciding what to buy.
+        if (WatchesVideos && !dragonTried && gc.dragon is { isFlying: true } dragon)
+        {
+            if (TryTapDragon(dragon)) dragonTried = true;
             return;
         }
         // The tutorial can lock the board (after its merge lesson): then only buying and fighting are left.
@@ -162,7 +194,7 @@ public sealed class Autoplay : Component
             melee = !melee;
             price = Price(gc, melee);
         }
-        // An empty board with no coins takes the rewarded offer so the run never stalls.
+        // An empty board with no coins takes the rewarded offer, whatever the habit: without it the run cannot go on.
         if (gc.coin < price && gc.listChar.Count > 0) return false;
         buyMelee = !melee;
         var button = ui is not null && ui.ButtonBuy.Length >= 2 ? ui.ButtonBuy[melee ? 1 : 0] : null;
@@ -247,6 +279,91 @@ public sealed class Autoplay : Component
             ResultSeen?.Invoke(StaticData.level, false);
             QueueClick(replay);
         }
+    }
+
+    private bool WatchesVideos => videos == VideoHabit.Player;
+
+    /// <summary>A sponsor break on screen: watch it to the end, then collect.</summary>
+    private bool HandleSponsorBreak()
+    {
+        var b = world.Videos() is SponsorBreakVideos breaks ? breaks.Current : null;
+        if (b is null) return false;
+        if (b.finished && b.CollectButton is { } collect && Clickable(collect.sceneObject)) QueueClick(collect.sceneObject);
+        return true;
+    }
+
+    /// <summary>The offline popup: doubled through a video once, else collected as it is.</summary>
+    private bool HandleOffline()
+    {
+        if (!offline.IsAlive()) offline = world.Find<OfflineManager>();
+        var popup = offline?.OfflinePopup;
+        if (popup is not { activeSelf: true })
+        {
+            offlineTried = false;
+            return false;
+        }
+        bool video = WatchesVideos && !offlineTried;
+        if (FindChild(popup.transform, video ? "ButtonX2Offline" : "ButtonCollectOffline") is { } button && Clickable(button))
+        {
+            offlineTried |= video;
+            QueueClick(button);
+        }
+        return true;
+    }
+
+    /// <summary>The dragon's popup: collect through a video once, else close it when its close button shows.</summary>
+    private bool HandleDragonPopup(GameController gc)
+    {
+        var popup = gc.dragon?.PopupExtraCash;
+        if (popup is not { activeSelf: true })
+        {
+            dragonPopupHandled = false;
+            return false;
+        }
+        if (WatchesVideos && !dragonPopupHandled && FindChild(popup.transform, "ButtonCollectDragon") is { } collect && Clickable(collect))
+        {
+            dragonPopupHandled = true;
+            QueueClick(collect);
+        }
+        else if (gc.dragon!.ButtonX is { } close && Clickable(close))
+        {
+            QueueClick(close);
+        }
+        return true;
+    }
+
+    /// <summary>Taps the flying dragon once it is well inside the screen; false while it is still coming in.</summary>
+    private bool TryTapDragon(Dragon dragon)
+    {
+        var cam = Camera.main;
+        var collider = dragon.GetComponent<Collider>();
+        if (cam is null || collider is null) return false;
+        var p = ToScreen(cam, collider.worldCenter);
+        float margin = Screen.width * 0.15f;
+        if (p.X < margin || p.X > Screen.width - margin || p.Y < 0 || p.Y > Screen.height) return false;
+        // It moves about a fiftieth of a unit per frame: the press lands well inside its box.
+        steps.Enqueue((p, true));
+        steps.Enqueue((p, false));
+        return true;
+    }
+
+    /// <summary>Active, and the topmost widget taking hits at its centre (so a click would reach it).</summary>
+    private bool Clickable(SceneObject widget)
+    {
+        if (!widget.activeInHierarchy) return false;
+        var rt = widget.GetComponent<RectTransform>();
+        return rt is not null && ReferenceEquals(world.Ui.HitTest(rt.screenCenter), widget);
+    }
+
+    private static SceneObject? FindChild(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.sceneObject.name == name) return child.sceneObject;
+            if (FindChild(child, name) is { } found) return found;
+        }
+        return null;
     }
 
     /// <summary>A press and a release at the centre of the widget, one frame apart.</summary>

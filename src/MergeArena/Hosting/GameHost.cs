@@ -63,6 +63,8 @@ public sealed class GameHost : IDisposable
             world.Services.Set(settings);
             // The desktop's own services, chosen by the settings; stand-ins fill the rest.
             Platform.DesktopServices.Install(world);
+            // On the desktop a rewarded video is a sponsor break on screen.
+            world.Services.Set<Platform.IRewardedVideoNetwork>(new Platform.SponsorBreakVideos(world));
             Platform.GameServices.InstallDefaults(world);
             SceneRegistry.RegisterAll(world);
             Log.Notice($"Merge Arena: data folder {folder}");
@@ -100,7 +102,7 @@ public sealed class GameHost : IDisposable
     {
         if (!CanStart(out error)) return false;
         if (Options.StageIndex is int level) World.Prefs.SetInt(Battle.PrefKeys.Level, level);
-        if (Options.Autoplay) Autoplay.Attach(World, Options.Seed);
+        if (Options.Autoplay) Autoplay.Attach(World, Options.Seed, Options.Videos);
         if (Options.DemoDrag) DragDemo.Attach(World);
         World.Scenes.LoadSceneNow(Options.StartScene);
         if (Options.Author) UI.AuthorPanel.Attach(World);

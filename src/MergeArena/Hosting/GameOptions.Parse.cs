@@ -90,6 +90,24 @@ public sealed partial class GameOptions
         private readonly Option<string> levels = Text("--levels", "FILE", "--simulate over this level list instead of the built-in one");
         private readonly Option<bool> demoDrag = Switch("--demo-drag", "window: holds a unit over another cell while its equal units glow");
         private readonly Option<string> sounds = Text("--sounds", "DIR", "write every sound of the game as a WAV file into DIR and exit");
+        private readonly Option<VideoHabit?> videos = new("--videos")
+        {
+            HelpName = "none|player",
+            Description = "whether the bot (--simulate, --autoplay) watches rewarded videos (default player)",
+            CustomParser = r =>
+            {
+                string? text = Value(r, "--videos");
+                switch (text)
+                {
+                    case null: return null;
+                    case "none": return VideoHabit.None;
+                    case "player": return VideoHabit.Player;
+                    default:
+                        r.AddError($"--videos needs none or player, got '{text}'");
+                        return null;
+                }
+            },
+        };
 
         public Flags()
         {
@@ -104,7 +122,7 @@ public sealed partial class GameOptions
             help.Description = "print the flags";
             ((HelpAction)help.Action!).MaxWidth = HelpWidth;
             Suggest = Root.Directives.OfType<SuggestDirective>().Single();
-            foreach (var option in new Option[] { dataDir, headless, frames, screenshot, autoplay, author, stage, demo, scene, set, seed, simulate, step, levels, demoDrag, sounds })
+            foreach (var option in new Option[] { dataDir, headless, frames, screenshot, autoplay, author, stage, demo, scene, set, seed, simulate, step, levels, demoDrag, sounds, videos })
             {
                 Root.Options.Add(option);
             }
@@ -133,6 +151,7 @@ public sealed partial class GameOptions
                 LevelsFile = r.GetValue(levels),
                 DemoDrag = r.GetValue(demoDrag),
                 SoundsFolder = r.GetValue(sounds),
+                Videos = r.GetValue(videos) ?? VideoHabit.Player,
             };
             if (r.GetValue(step) is float seconds) options.SimulateStep = seconds;
             if (options.Simulate is not null) options.Headless = true;

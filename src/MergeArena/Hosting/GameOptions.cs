@@ -48,6 +48,9 @@ public sealed partial class GameOptions
     /// <summary>Seconds per frame of a simulation.</summary>
     public float SimulateStep { get; set; } = 1f / 60f;
 
+    /// <summary>Whether the bot of a simulation (or of --autoplay) watches rewarded videos.</summary>
+    public VideoHabit Videos { get; set; } = VideoHabit.Player;
+
     /// <summary>Level list file a simulation plays instead of the built-in one, or null.</summary>
     public string? LevelsFile { get; set; }
 

@@ -11,7 +11,8 @@ namespace MergeArena.Hosting;
 /// <param name="CoinsAfter">Balance when the next stage's buy phase began (NaN when not cleared).</param>
 /// <param name="Army">The army of the last fight, e.g. "m4 m3 s3 s2".</param>
 /// <param name="Cleared">True when the stage was won within the attempt cap.</param>
-public sealed record StageResult(int Stage, int Attempts, double CoinsBefore, double CoinsAfter, string Army, bool Cleared);
+/// <param name="Videos">Rewarded videos asked for during the stage.</param>
+public sealed record StageResult(int Stage, int Attempts, double CoinsBefore, double CoinsAfter, string Army, bool Cleared, int Videos = 0);
 
 /// <summary>Where a simulated run is, for a progress line.</summary>
 /// <param name="Stage">Stage being played, as shown to the player.</param>
@@ -51,10 +52,12 @@ public static class Simulation
     /// <summary>
     /// Plays stages 1..<paramref name="stages"/> with fresh in-memory prefs and a fixed <paramref name="step"/> (seconds
     /// per frame), optionally over a trial level list <paramref name="levelJson"/>, writing one line per stage and a summary to <paramref name="output"/>; returns the stages reached.
+    /// <paramref name="videos"/> says whether the bot takes the rewarded offers (every video it asks for plays to the end);
     /// <paramref name="progress"/> hears of every stage entered and every fight started.
     /// </summary>
     public static IReadOnlyList<StageResult> Run(int stages, int seed, TextWriter output, float step = 1f / 60f,
-        int maxAttempts = DefaultMaxAttempts, string? levelJson = null, Action<SimulationProgress>? progress = null)
+        int maxAttempts = DefaultMaxAttempts, string? levelJson = null, VideoHabit videos = VideoHabit.Player,
+        Action<SimulationProgress>? progress = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         stages = Math.Max(0, stages);
@@ -66,14 +69,15 @@ public static class Simulation
         using var game = new HeadlessGame(prefs, step: step, seed: seed);
         var bot = Autoplay.Attach(game.World, seed);
 
-        int current = -1, attempts = 0, fights = 0;
+        int current = -1, attempts = 0, fights = 0, shownBefore = 0;
         double before = 0;
         string army = "";
         bool stop = false;
         bot.StageEntered += (level, coin) =>
         {
             if (level == current) return;
-            if (current >= 0) Add(results, output, current, attempts, before, coin, army, true);
+            if (current >= 0) Add(results, output, current, attempts, before, coin, army, true, game.Videos.Shows - shownBefore);
+            shownBefore = game.Videos.Shows;
             current = level;
             attempts = 0;
             before = coin;
@@ -93,6 +97,7 @@ public static class Simulation
         {
             if (!won && attempts >= maxAttempts) stop = true;
         };
+        bot.videos = videos;
         game.Boot();
         float limit = SecondsPerAttempt * maxAttempts * stages + 30f;
         // A buy phase that never reaches a fight (a stuck board) ends the run instead of hanging it.
@@ -105,15 +110,18 @@ public static class Simulation
             }
             return stop;
         }, limit);
-        if (current >= 0 && current < stages && results.Count < stages) Add(results, output, current, attempts, before, double.NaN, army, false);
+        if (current >= 0 && current < stages && results.Count < stages)
+        {
+            Add(results, output, current, attempts, before, double.NaN, army, false, game.Videos.Shows - shownBefore);
+        }
         Summary(results, stages, output);
         return results;
     }
 
     private static void Add(List<StageResult> results, TextWriter output, int level, int attempts, double before, double after,
-        string army, bool cleared)
+        string army, bool cleared, int videos)
     {
-        var r = new StageResult(level + 1, attempts, before, after, army, cleared);
+        var r = new StageResult(level + 1, attempts, before, after, army, cleared, videos);
         results.Add(r);
         var inv = CultureInfo.InvariantCulture;
         string afterText = cleared ? Math.Round(after).ToString(inv) : "-";
@@ -133,13 +141,14 @@ public static class Simulation
         var maps = new List<string>();
         for (int map = 0; map * 10 < results.Count; map++)
         {
-            int hard = 0, total = 0;
+            int hard = 0, total = 0, watched = 0;
             for (int i = map * 10; i < Math.Min(results.Count, map * 10 + 10); i++)
             {
                 total += results[i].Attempts;
+                watched += results[i].Videos;
                 if (results[i].Attempts >= 2) hard++;
             }
-            maps.Add($"map {map + 1}: {total} fights, {hard} stage{(hard == 1 ? "" : "s")} needing 2+");
+            maps.Add($"map {map + 1}: {total} fights, {hard} stage{(hard == 1 ? "" : "s")} needing 2+, {watched} video{(watched == 1 ? "" : "s")}");
         }
         foreach (var m in maps) output.WriteLine(m);
     }

@@ -50,4 +50,19 @@ public static class GameSettings
         Engine.Log.Warn($"Settings: '{key}' is {s.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not between 0 and 3600 seconds; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
         return TimeSpan.FromSeconds(fallback);
     }
+
+    /// <summary>Setting key of the seconds a sponsor break counts down before it pays.</summary>
+    public const string VideoCountdownKey = "video.countdown";
+
+    /// <summary>Sponsor break countdown when the setting is absent, in seconds.</summary>
+    public const float DefaultVideoCountdown = 5f;
+
+    /// <summary>Longest countdown the setting may ask for, in seconds.</summary>
+    public const float MaxVideoCountdown = 120f;
+
+    /// <summary>Setting key: false makes every rewarded video unavailable (each request fails to show).</summary>
+    public const string VideoAvailableKey = "video.available";
+
+    /// <summary>Setting key of the video network's application key (9 lowercase hexadecimal characters).</summary>
+    public const string AppKeyKey = "ads.app_key";
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MergeArena.Ads;
 using MergeArena.Audio;
 using MergeArena.Battle;
 using MergeArena.Data;
@@ -57,7 +56,7 @@ public static class GameSceneBuilder
         var maps = ArenaMaps.Build();
 
         AudioSceneBuilder.Build();
-        new SceneObject("AdsController").AddComponent<AdsController>();
+        AdsObjects.Build();
         new SceneObject("NaloAPIController").AddComponent<NaloAPIController>().appId = world.Settings().Get(GameSettings.AppIdKey, "");
 
         BuildBoards();
@@ -72,7 +71,7 @@ public static class GameSceneBuilder
         winFx.color = new Rgba(1f, 0.85f, 0.2f);
         winFx.lifetime = 2f;
 
-        var dragon = new SceneObject("Dragon").AddComponent<Dragon>();
+        var bonus = BonusBuilder.Build();
 
         var hud = HudBuilder.Build(zoom, winFx);
         var tutorial = new SceneObject("TutorialControl");
@@ -95,7 +94,7 @@ public static class GameSceneBuilder
         gc.baseProjectile = projectiles;
         gc.uiController = hud.Controller;
         gc.tutorialControl = tut;
-        gc.dragon = dragon;
+        gc.dragon = bonus.Dragon;
         gc.listMap = maps;
         gcObj.SetActive(true);
     }

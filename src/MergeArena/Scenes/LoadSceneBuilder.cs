@@ -14,6 +14,7 @@ public static class LoadSceneBuilder
     public static void Build(World world)
     {
         new SceneObject("Main Camera").AddComponent<Camera>();
+        AdsObjects.Build();
 
         var canvas = UiFactory.Canvas("Canvas");
         var root = canvas.transform;

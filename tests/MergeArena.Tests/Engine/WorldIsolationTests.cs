@@ -121,6 +121,6 @@ public sealed class WorldIsolationTests
         Assert.Null(TableControl.Intance);
         Assert.Null(UI.TutorialControl.Intance);
         Assert.Null(MergeArena.Audio.AudioController.instance);
-        Assert.NotNull(Ads.AdsController.Instance); // lives across scene loads
+        Assert.NotNull(MergeArena.Ads.AdsController.Instance); // lives across scene loads
     }
 }

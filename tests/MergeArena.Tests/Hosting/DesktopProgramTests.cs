@@ -136,7 +136,7 @@ public sealed class DesktopProgramTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.StartsWith("stage   1:  1 attempt  won ", output, StringComparison.Ordinal);
-        Assert.EndsWith("Cleared 2 of 2 stages; most attempts on one stage: 1" + Environment.NewLine + "map 1: 2 fights, 0 stages needing 2+" + Environment.NewLine,
+        Assert.EndsWith("Cleared 2 of 2 stages; most attempts on one stage: 1" + Environment.NewLine + "map 1: 2 fights, 0 stages needing 2+, 3 videos" + Environment.NewLine,
             output, StringComparison.Ordinal);
     }
 

@@ -9,7 +9,8 @@ public sealed class SimulationTests
     {
         var output = new StringWriter();
         // The window's 1/60 s frames: a coarser step changes coins and attempts, and the curve is tuned to this one.
-        var results = Simulation.Run(30, seed: 1, output);
+        // The documented curve is the one without optional videos; the dragon's and the offline coins are not in it yet.
+        var results = Simulation.Run(30, seed: 1, output, videos: VideoHabit.None);
         Assert.Equal(30, results.Count);
         for (int i = 0; i < results.Count; i++)
         {
@@ -27,14 +28,14 @@ public sealed class SimulationTests
     }
 }
 
-/// <summary>The bot's whole 100-stage run, line for line as recorded: a change that moves any coin shows here.</summary>
+/// <summary>The bot's whole 100-stage run without optional videos, line for line as recorded: a change that moves any coin shows here.</summary>
 public abstract class SimulationRecord(int seed)
 {
     [Fact]
     public void HundredStagesPrintWhatWasRecorded()
     {
         var output = new StringWriter { NewLine = "\n" };
-        Simulation.Run(100, seed, output);
+        Simulation.Run(100, seed, output, videos: VideoHabit.None);
         string expected = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Hosting", "Expected", $"simulate-100-seed{seed}.txt"));
         Assert.Equal(expected, output.ToString());
     }
@@ -44,3 +45,43 @@ public abstract class SimulationRecord(int seed)
 public sealed class SimulationRecordSeed1Tests() : SimulationRecord(1);
 
 public sealed class SimulationRecordSeed2Tests() : SimulationRecord(2);
+
+public sealed class SimulationVideoTests
+{
+    [Theory]
+    [InlineData(new string[0], VideoHabit.Player)]
+    [InlineData(new[] { "--videos", "none" }, VideoHabit.None)]
+    [InlineData(new[] { "--videos", "player" }, VideoHabit.Player)]
+    public void TheVideosFlagChoosesTheBotsHabit(string[] args, VideoHabit habit)
+    {
+        var options = GameOptions.Parse(["--simulate", "3", .. args], out string? error);
+        Assert.Null(error);
+        Assert.Equal(habit, options!.Videos);
+    }
+
+    [Theory]
+    [InlineData("all")]
+    [InlineData("None")]
+    public void AnUnknownHabitIsAUsageError(string habit)
+    {
+        Assert.Null(GameOptions.Parse(["--simulate", "3", "--videos", habit], out string? error));
+        Assert.Contains("--videos", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheRunCountsTheVideosOfEachStageAndMap()
+    {
+        var output = new StringWriter();
+        var results = Simulation.Run(12, seed: 1, output, videos: VideoHabit.Player);
+        Assert.Equal(12, results.Count);
+        int firstMap = results.Take(10).Sum(r => r.Videos);
+        Assert.True(firstMap > 0);
+        Assert.Contains($"map 1: {results.Take(10).Sum(r => r.Attempts)} fights", output.ToString());
+        Assert.Contains($", {firstMap} videos", output.ToString());
+
+        var plain = Simulation.Run(12, seed: 1, new StringWriter(), videos: VideoHabit.None);
+        // Without optional videos only the start, an empty board with no coins, needs one.
+        Assert.True(plain.Sum(r => r.Videos) < results.Sum(r => r.Videos));
+        Assert.All(plain.Skip(2), r => Assert.Equal(0, r.Videos));
+    }
+}
