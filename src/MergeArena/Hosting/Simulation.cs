@@ -41,6 +41,8 @@ public static class Simulation
         if (levelJson is not null) prefs.SetString(PrefKeys.Data_Level, levelJson);
         using var game = new HeadlessGame(prefs, step: step, seed: seed);
         var bot = Autoplay.Attach(game.World, seed);
+        // The level curve is tuned for the plain reward; a multiplier claimed on every result would make it a walk.
+        bot.claimMultiplier = false;
 
         int current = -1, attempts = 0;
         double before = 0;
