@@ -13,20 +13,20 @@ public static partial class HudBuilder
     /// </summary>
     private static void BuildNewChar(UIController ui, Transform root)
     {
-        var popup = UiFactory.Create("PopupNewChar", root, new Vector2(540, 380), new Vector2(0, 236));
-        var card = Picture(popup.transform, "card", new Vector2(540, 380), Vector2.Zero, Cream, "Card");
+        var popup = UiFactory.Create("PopupNewChar", root, new Vector2(540, 340), new Vector2(0, 200));
+        var card = Picture(popup.transform, "card", new Vector2(540, 340), Vector2.Zero, Cream, "Card");
         // The card takes presses so a tap on it does not fall through to the arena.
         card.raycastTarget = true;
         var c = card.transform;
-        var ribbon = Picture(c, "ribbon", new Vector2(400, 96), new Vector2(0, 186), Gold, "Ribbon");
+        var ribbon = Picture(c, "ribbon", new Vector2(400, 96), new Vector2(0, 166), Gold, "Ribbon");
         Label(ribbon.transform, "NEW UNIT!", new Vector2(380, 80), new Vector2(0, 6), 46f, Rgba.White, outline: GoldEdge, name: "Title");
 
         var info = popup.AddComponent<ItemInfo>();
-        Picture(c, "circle", new Vector2(210, 210), new Vector2(-130, -10), new Rgba(0.89f, 0.78f, 0.6f, 0.55f), "PortraitBack");
-        info.ImgReview = Picture(c, "portrait_m2", new Vector2(230, 230), new Vector2(-130, -4), name: "ImgReview");
-        info.TextName = Label(c, "", new Vector2(300, 60), new Vector2(106, 86), 40f, Brown, bold: true, outline: Rgba.Clear, name: "TextName");
-        info.TextLevel = Label(c, "", new Vector2(300, 40), new Vector2(106, 40), 28f, Brown.WithAlpha(0.8f), bold: false, name: "TextLevel");
-        var stats = UiFactory.Create("BaseAtt", c, new Vector2(300, 120), new Vector2(106, -62));
+        Picture(c, "circle", new Vector2(200, 200), new Vector2(-130, -14), new Rgba(0.89f, 0.78f, 0.6f, 0.55f), "PortraitBack");
+        info.ImgReview = Picture(c, "portrait_m2", new Vector2(220, 220), new Vector2(-130, -8), name: "ImgReview");
+        info.TextName = Label(c, "", new Vector2(300, 60), new Vector2(106, 76), 40f, Brown, bold: true, outline: Rgba.Clear, name: "TextName");
+        info.TextLevel = Label(c, "", new Vector2(300, 40), new Vector2(106, 32), 28f, Brown.WithAlpha(0.8f), bold: false, name: "TextLevel");
+        var stats = UiFactory.Create("BaseAtt", c, new Vector2(300, 120), new Vector2(106, -66));
         info.BaseAtt = stats;
         Picture(stats.transform, "icon_heart", new Vector2(46, 46), new Vector2(-110, 28), name: "IconHP");
         info.TextHP = Label(stats.transform, "0", new Vector2(200, 50), new Vector2(16, 28), 38f, Brown, outline: Rgba.Clear,
@@ -37,7 +37,7 @@ public static partial class HudBuilder
         var locked = Picture(c, "lock", new Vector2(70, 70), new Vector2(-130, -4), name: "Lock");
         locked.sceneObject.SetActive(false);
         info.Lock = locked.sceneObject;
-        Close(c, new Vector2(246, 166), ui.OnClickXNewChar, "ButtonCloseNewChar");
+        Close(c, new Vector2(246, 146), ui.OnClickXNewChar, "ButtonCloseNewChar");
 
         ui.PopupNewChar = popup;
         popup.SetActive(false);

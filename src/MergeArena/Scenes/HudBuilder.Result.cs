@@ -32,8 +32,8 @@ public static partial class HudBuilder
         popup.isLose = isLose;
         var content = UiFactory.Panel("Content", dim.transform).transform;
 
-        if (!isLose) Picture(content, "rays", new Vector2(820, 820), new Vector2(0, 190), Gold.WithAlpha(0.28f), "Rays");
-        var ribbon = Picture(content, "ribbon", new Vector2(600, 150), new Vector2(0, 468), isLose ? Steel : PlayerBlue, "Ribbon");
+        if (!isLose) Picture(content, "rays", new Vector2(900, 900), new Vector2(0, 196), Gold.WithAlpha(0.08f), "Rays");
+        var ribbon = Picture(content, "ribbon", new Vector2(560, 146), new Vector2(0, 468), isLose ? Steel : PlayerBlue, "Ribbon");
         Label(ribbon.transform, isLose ? "DEFEAT" : "VICTORY", new Vector2(560, 130), new Vector2(0, 10), 92f, isLose ? CoolTitle : Gold,
             name: "Title");
 

@@ -61,7 +61,7 @@ public static partial class HudBuilder
         var box = UiFactory.Image(root, "pill", new Vector2(260, 72), new Vector2(0, -56), Shade, Top, "CoinBox");
         box.raycastTarget = false;
         Picture(box.transform, "coin", new Vector2(66, 66), new Vector2(-96, 0), name: "CoinIcon");
-        ui.TextCoin = Label(box.transform, "0", new Vector2(180, 64), new Vector2(30, 2), 46f, Rgba.White, name: "TextCoin");
+        ui.TextCoin = Label(box.transform, "0", new Vector2(170, 64), new Vector2(29, 2), 46f, Rgba.White, align: TextAlign.Left, name: "TextCoin");
         return box.sceneObject;
     }
 

@@ -212,7 +212,8 @@ public sealed partial class UIController
         if (info.TextName is not null) info.TextName.text = UnitNames.Of(id);
         if (info.TextLevel is not null)
         {
-            info.TextLevel.text = "Level " + UnitNames.LevelOf(id) + (UnitNames.IsRanged(id) ? " ranged" : " melee");
+            string level = UnitNames.LevelOf(id).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            info.TextLevel.text = "Level " + level + (UnitNames.IsRanged(id) ? " \u00B7 Ranged" : " \u00B7 Melee");
         }
     }
 
