@@ -81,9 +81,9 @@ public sealed class InputPumpTests
         {
             if (KeyMap.Of(k) is { } key) keys.Report(key);
         }) { Mouse = false };
-        mouse.Press((int)Raylib_cs.KeyboardKey.Two);
-        mouse.Press((int)Raylib_cs.KeyboardKey.A); // not an interface key
-        mouse.Press((int)Raylib_cs.KeyboardKey.One);
+        mouse.Press(KeyMap.Two);
+        mouse.Press(65); // A: not an interface key
+        mouse.Press(KeyMap.One);
         RunWindow(f, pump, ref clock, now, mouse, 0.1, pollWhileWaiting: true);
         Assert.Equal([0, 11], f.Gc.listChar.Select(c => c.ID));
     }
