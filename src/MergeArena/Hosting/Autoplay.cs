@@ -263,7 +263,9 @@ public sealed class Autoplay : Component
             }
         }
         if (popup.Claimed) return;
-        if (popup.ButtonContinue is { } next && next.activeInHierarchy && next.transform.localScale.X >= 0.999f)
+        // Only once the button has grown in and nothing (a video playing) covers it.
+        if (popup.ButtonContinue is { } next && next.activeInHierarchy && next.transform.localScale.X >= 0.999f
+            && next.GetComponent<RectTransform>() is { } rt && ReferenceEquals(world.Ui.HitTest(rt.screenCenter), next))
         {
             resultHandled = true;
             QueueClick(next);

@@ -9,7 +9,7 @@ namespace MergeArena.Scenes;
 public static partial class HudBuilder
 {
     /// <summary>The multipliers of the wheel's zones, clockwise from the top; the zones are equal slices.</summary>
-    public static readonly int[] WheelZones = [2, 3, 4, 5, 4, 3, 2];
+    public static ReadOnlySpan<int> WheelZones => [2, 3, 4, 5, 4, 3, 2];
 
     /// <summary>Radius of the wheel's slices, canvas units.</summary>
     public const float WheelRadius = 200f;
