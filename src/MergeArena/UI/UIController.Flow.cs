@@ -30,16 +30,19 @@ public sealed partial class UIController
         GameController.Intance.isPause = true;
         if (panel is not null)
         {
-            panel.SetActive(true);
+            Open(panel);
             panel.GetComponent<Image>()?.TweenFade(0.7f, 1f);
-            if (panel.transform.childCount > 0) PopIn(panel.transform.GetChild(0));
         }
         popup?.Show(coinLevel, xCoin);
     }
 
-    // The popup's content grows in from 0.85 with a slight overshoot.
-    private static void PopIn(Transform content)
+    // Activates a popup; its content (first child) grows in from 0.85 with a slight overshoot.
+    private static void Open(SceneObject? popup)
     {
+        if (popup is null) return;
+        popup.SetActive(true);
+        if (popup.transform.childCount == 0) return;
+        var content = popup.transform.GetChild(0);
         content.localScale = new Vector3(0.85f, 0.85f, 1f);
         content.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
     }
@@ -179,7 +182,7 @@ public sealed partial class UIController
     public void ShowNewMap(int id)
     {
         if (PopupNewMap is null) return;
-        PopupNewMap.SetActive(true);
+        Open(PopupNewMap);
         PopupNewMap.GetComponent<NewMap>()?.Show(id);
     }
 

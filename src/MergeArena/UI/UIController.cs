@@ -232,7 +232,7 @@ public sealed partial class UIController : Component
     {
         GameController.Intance.isPause = true;
         PopupInfo?.GetComponent<CharacterInfo>()?.OnClickShow(1);
-        PopupInfo?.SetActive(true);
+        Open(PopupInfo);
     }
 
     /// <summary>Closes the unit-information popup.</summary>
@@ -247,7 +247,7 @@ public sealed partial class UIController : Component
     {
         Play(AudioType.Click, 0.3f);
         GameController.Intance.isPause = true;
-        PopupSetting?.SetActive(true);
+        Open(PopupSetting);
     }
 
     /// <summary>Closes the settings popup.</summary>
