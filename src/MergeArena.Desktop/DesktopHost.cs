@@ -5,6 +5,7 @@ using MergeArena.Desktop.Input;
 using MergeArena.Desktop.Render;
 using MergeArena.Engine;
 using MergeArena.Hosting;
+using MergeArena.UI;
 using Raylib_cs;
 
 namespace MergeArena.Desktop;
@@ -36,6 +37,7 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioOut? audio;
     private bool windowOpen;
     private readonly PauseTracker pause = new();
+    private HudKeys? keys;
     private readonly long startedAt;
 
     /// <param name="host">The opened game.</param>
@@ -62,7 +64,8 @@ public sealed class DesktopHost : IDisposable
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         int fps = Math.Max(0, host.Settings.GetInt(FpsSetting, 60));
-        Raylib.SetTargetFPS(fps);
+        // The window paces its frames itself so it can poll the input while a frame waits for its slot.
+        Raylib.SetTargetFPS(0);
 
         audio = new RaylibAudioOut();
         world.Audio = audio;
@@ -78,14 +81,22 @@ public sealed class DesktopHost : IDisposable
             return GameOptions.UsageExitCode;
         }
 
+        var pump = new InputPump(new RaylibInput(), Now, Raylib.WaitTime, (p, down) => world.Pointer.Report(p, down), k => ReportKey(world, k))
+        {
+            Mouse = !options.ScriptedPointer,
+        };
+        double slot = fps > 0 ? 1.0 / fps : 0.0;
+        double last = Now(), deadline = last + slot;
         int frames = 0;
         int limit = options.Frames ?? int.MaxValue;
         long firstFrameAt = 0, firstFrameBytes = 0;
         while (!Raylib.WindowShouldClose())
         {
             TrackPause(world);
-            ReportPointer(world, !options.ScriptedPointer);
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
+            world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            double t = Now();
+            float dt = (float)Math.Clamp(t - last, 0.0, MaxStep);
+            last = t;
             host.Frame(dt > 0f ? dt : 1f / 60f);
             audio.Update();
             portraits.RenderPending();
@@ -96,6 +107,13 @@ public sealed class DesktopHost : IDisposable
             worldRenderer.Draw(world);
             uiRenderer.Draw(world);
             Raylib.EndDrawing();
+            // EndDrawing has polled once; keep polling until the frame's slot is over.
+            pump.Take();
+            if (slot > 0)
+            {
+                pump.PollUntil(deadline);
+                deadline = Math.Max(deadline + slot, Now());
+            }
 
             if (frames++ == 0)
             {
@@ -129,15 +147,14 @@ public sealed class DesktopHost : IDisposable
         world.Pause(paused);
     }
 
-    /// <summary>Keeps the screen size current and, unless a scripted finger owns the pointer, reports the mouse.</summary>
-    private static void ReportPointer(World world, bool mouse)
+    private static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+    /// <summary>Hands an interface key to the game's key handler (the HUD's), if the scene has one.</summary>
+    private void ReportKey(World world, int key)
     {
-        var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        world.ScreenSize = render;
-        if (!mouse) return;
-        var p = PointerMapping.ToEngine(Raylib.GetMousePosition(), window, render);
-        world.Pointer.Report(p, Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (KeyMap.Of(key) is not { } hud) return;
+        if (!keys.IsAlive()) keys = world.Find<HudKeys>();
+        keys?.Report(hud);
     }
 
     private static Color Background()

@@ -7,7 +7,8 @@ namespace MergeArena.Desktop.Render;
 
 /// <summary>
 /// Draws the interface canvases of a world over the 3D scene: every graphic in draw order, in its (possibly
-/// rotated) screen rect. Images are procedural sprites, texts Open Sans; a pressed button looks darker and smaller.
+/// rotated) screen rect. Images are procedural sprites, texts Open Sans; a button under the mouse is lighter, and a pressed one sinks
+/// onto its lip (or, without one, looks darker and smaller).
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class UiRenderer : IDisposable
     {
         world.Ui.CollectGraphics(graphics);
         float screenH = world.ScreenSize.Y;
+        var hovered = world.Pointer.isDown ? null : HoveredButton(world.Pointer.position);
         Span<Vector2> c = stackalloc Vector2[4];
         foreach (var g in graphics)
         {
@@ -38,19 +40,29 @@ public sealed class UiRenderer : IDisposable
             var centre = (bl + tl + tr + Flip(c[3], screenH)) * 0.25f;
             float angle = MathF.Atan2(across.Y, across.X) * (180f / MathF.PI);
             bool mirrored = across.X * down.Y - across.Y * down.X < 0f;
-            bool pressed = IsPressed(g);
+            var owner = OwningButton(g);
+            var look = owner is null ? WidgetLook.Normal
+                : owner.isPressed ? WidgetLook.Pressed
+                : ReferenceEquals(owner, hovered) ? WidgetLook.Hover : WidgetLook.Normal;
+            // Buttons with a lip sink their face onto it when pressed, carrying their labels and icons along;
+            // other buttons shrink and darken a little.
+            bool faced = owner is not null && owner.GetComponent<Image>() is { } face && UiSprites.HasFace(face.sprite);
+            bool shrink = look == WidgetLook.Pressed && !faced;
+            float sink = look == WidgetLook.Pressed && faced && !ReferenceEquals(owner!.sceneObject, g.sceneObject)
+                ? UiSprites.LipOf(ScreenHeight(owner)) * 0.75f
+                : 0f;
 
             Rlgl.PushMatrix();
-            Rlgl.Translatef(centre.X, centre.Y, 0f);
+            Rlgl.Translatef(centre.X, centre.Y + sink, 0f);
             if (MathF.Abs(angle) > 0.01f) Rlgl.Rotatef(angle, 0f, 0f, 1f);
             if (mirrored) Rlgl.Scalef(1f, -1f, 1f);
-            if (pressed) Rlgl.Scalef(PressedScale, PressedScale, 1f);
+            if (shrink) Rlgl.Scalef(PressedScale, PressedScale, 1f);
             var local = new Rectangle(-w * 0.5f, -h * 0.5f, w, h);
-            var tint = ToColor(g.color, pressed ? PressedShade : 1f);
+            var tint = ToColor(g.color, shrink ? PressedShade : 1f);
             switch (g)
             {
                 case Image image:
-                    DrawImage(image, local, tint);
+                    DrawImage(image, local, look == WidgetLook.Hover && !faced ? UiSprites.Lighter(tint, 0.12f) : tint, look);
                     break;
                 case Text label:
                     var outline = label.outlineColor.a > 0f ? ToColor(label.outlineColor, 1f, g.color.a) : default;
@@ -62,7 +74,22 @@ public sealed class UiRenderer : IDisposable
         graphics.Clear();
     }
 
-    private static void DrawImage(Image image, Rectangle r, Color tint)
+    /// <summary>The button under the mouse: the topmost graphic that takes hits there, or the button it belongs to.</summary>
+    private Button? HoveredButton(Vector2 pointer)
+    {
+        for (int i = graphics.Count - 1; i >= 0; i--)
+        {
+            var g = graphics[i];
+            if (!g.raycastTarget || !g.rectTransform.ContainsScreenPoint(pointer)) continue;
+            var b = OwningButton(g);
+            return b is { interactable: true } ? b : null;
+        }
+        return null;
+    }
+
+    private static float ScreenHeight(Button b) => b.GetComponent<RectTransform>()?.screenRect.height ?? 0f;
+
+    private static void DrawImage(Image image, Rectangle r, Color tint, WidgetLook look)
     {
         if (image.preserveAspect && UiSprites.IsSquare(image.sprite))
         {
@@ -75,16 +102,20 @@ public sealed class UiRenderer : IDisposable
             if (fill <= 0f) return;
             r.Width *= fill;
         }
-        UiSprites.Draw(image.sprite, r, tint);
+        UiSprites.Draw(image.sprite, r, tint, look);
     }
 
-    // A button shows pressed on its own graphic and on the graphics of its direct children (its label).
-    private static bool IsPressed(Graphic g)
+    // The button a graphic belongs to: its own, or the nearest one above it inside the widget tree.
+    private static Button? OwningButton(Graphic g)
     {
-        var own = g.sceneObject.GetComponent<Button>();
-        if (own is not null) return own.isPressed;
-        var parent = g.transform.Parent;
-        return parent is not null && parent.sceneObject.GetComponent<Button>() is { isPressed: true };
+        for (var t = g.transform; t is not null; t = t.Parent)
+        {
+            var o = t.sceneObject;
+            if (o.GetComponent<Canvas>() is not null) return null;
+            var b = o.GetComponent<Button>();
+            if (b is not null) return b;
+        }
+        return null;
     }
 
     private static Vector2 Flip(Vector2 p, float screenH) => new(p.X, screenH - p.Y);

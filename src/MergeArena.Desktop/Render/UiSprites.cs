@@ -7,7 +7,7 @@ namespace MergeArena.Desktop.Render;
 /// The interface sprites, drawn procedurally by id into a rectangle (pixels, top-left origin, y down) and tinted.
 /// Ids nobody drew become a plain tinted rounded rectangle; an empty id, "white" or "square" a plain rectangle.
 /// </summary>
-public static class UiSprites
+public static partial class UiSprites
 {
     private const int Segments = 8;
 
@@ -41,11 +41,14 @@ public static class UiSprites
     public static bool IsSquare(string id) => id switch
     {
         "coin" or "badge" or "circle" or "hand" or "icon_melee" or "icon_range" or "icon_settings" or "star" or "lock" => true,
-        _ => false,
+        _ => IsHudSquare(id),
     };
 
     /// <summary>Draws sprite <paramref name="id"/> filling <paramref name="r"/>, multiplied by <paramref name="tint"/>.</summary>
-    public static void Draw(string id, Rectangle r, Color tint)
+    public static void Draw(string id, Rectangle r, Color tint) => Draw(id, r, tint, WidgetLook.Normal);
+
+    /// <summary>Draws sprite <paramref name="id"/> as a widget in <paramref name="look"/> (hovered, pressed).</summary>
+    public static void Draw(string id, Rectangle r, Color tint, WidgetLook look)
     {
         for (int i = 0; i < Extra.Count; i++)
         {
@@ -53,6 +56,7 @@ public static class UiSprites
             Extra[i].draw(id, r, tint);
             return;
         }
+        if (DrawHud(id, r, tint, look)) return;
         switch (id)
         {
             case "" or "white" or "square":

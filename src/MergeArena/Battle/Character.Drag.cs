@@ -56,6 +56,13 @@ public sealed partial class Character
         if (plane.Raycast(ray, out float enter)) transform.position = ray.GetPoint(enter) + offsetPos;
     }
 
+    /// <summary>A press on this unit's tile, handed on by the tile.</summary>
+    internal void PressFromCell(PointerEvent e) => OnPointerDown(e);
+
+    internal void DragFromCell(PointerEvent e) => OnPointerDrag(e);
+
+    internal void ReleaseFromCell(PointerEvent e) => OnPointerUp(e);
+
     protected override void OnPointerUp(PointerEvent e)
     {
         if (DragBlocked()) return;
@@ -67,7 +74,10 @@ public sealed partial class Character
             }
         }
         AudioController.instance?.PlayAudio(AudioType.CharDown, 0.1f);
-        TableControl.Intance.EndCheck();
+        var table = TableControl.Intance;
+        // The release may come in the same frame as the last move (a flick): mark the cell under the release first.
+        table.CheckRaycast(e.position);
+        table.EndCheck();
         if (BoxTarget.IsAlive())
         {
             TableControl.SetMarker(BoxTarget!, false);

@@ -320,11 +320,7 @@ public sealed partial class GameController : Component
     }
 
     /// <summary>A timed routine: waits <paramref name="time"/> game seconds, then runs <paramref name="call"/> once.</summary>
-    public IEnumerator DelayFunc(Action call, float time)
-    {
-        yield return Wait.Seconds(time);
-        call();
-    }
+    public IEnumerator DelayFunc(Action call, float time) => Delay.Run(call, time);
 
     /// <summary>Stores the player's army under "DataYourChar".</summary>
     public void SaveData() => GetComponent<GenerateJSON>()?.SaveData(PrefKeys.DataYourChar);

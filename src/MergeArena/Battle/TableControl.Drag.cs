@@ -21,12 +21,15 @@ public sealed partial class TableControl
     }
 
     /// <summary>Marks the cell under the pointer; keeps the last one when the pointer is over no cell.</summary>
-    public void CheckRaycast()
+    public void CheckRaycast() => CheckRaycast(world.Pointer.position);
+
+    /// <summary>Marks the cell under screen point <paramref name="screen"/> (pixels); keeps the last one over no cell.</summary>
+    public void CheckRaycast(System.Numerics.Vector2 screen)
     {
         if (!charSelected.IsAlive()) return;
         var cam = Camera.main;
         if (cam is null) return;
-        var ray = cam.ScreenPointToRay(world.Pointer.position);
+        var ray = cam.ScreenPointToRay(screen);
         if (!Physics.Raycast(ray, out var hit, 100f, layer)) return;
         if (ReferenceEquals(hit.sceneObject, target)) return;
         target = hit.sceneObject;

@@ -21,8 +21,8 @@ public enum VideoHabit
 /// <summary>
 /// A bot that plays through the pointer, one report per frame, like a player's finger: it taps the buy buttons,
 /// merges equal units by dragging one onto the other, drags melee units to the front row and ranged units behind,
-/// taps the fight button, and on the result taps Continue or Replay. It lives across scene loads. In a window the
-/// host leaves the pointer to it.
+/// taps the fight button, and on the result claims the multiplier (or, unpaid, taps Continue or Try again). It lives
+/// across scene loads. In a window the host leaves the pointer to it.
 /// </summary>
 public sealed class Autoplay : Component
 {
@@ -40,6 +40,9 @@ public sealed class Autoplay : Component
 
     /// <summary>Game seconds to wait after a stage reset, while the camera moves back to the buy view.</summary>
     public float settleDelay = 0.8f;
+
+    /// <summary>When true the bot claims the result's multiplier through its video; when false it takes the plain reward.</summary>
+    public bool claimMultiplier = true;
 
     /// <summary>Seed of the bot's choices; the bot is deterministic for a seed.</summary>
     public int seed = 1;
@@ -69,6 +72,7 @@ public sealed class Autoplay : Component
     private float nextAction;
     private bool buyMelee = true;
     private bool resultHandled;
+    private bool claimTried;
     private bool inBuyPhase;
     private bool dragonTried;
     private bool dragonPopupHandled;
@@ -111,6 +115,14 @@ public sealed class Autoplay : Component
             return;
         }
         resultHandled = false;
+        claimTried = false;
+        // A new-map announcement covers the board: read, then close it, as a player does.
+        if (ui?.PopupNewMap is { activeInHierarchy: true } map && map.transform.childCount > 0
+            && map.transform.GetChild(0).Find("ButtonClose") is { } close)
+        {
+            QueueClick(close.sceneObject);
+            return;
+        }
         if (gc.isPause || Prefs.GetInt(PrefKeys.Start, 0) == 1)
         {
             inBuyPhase = false;
@@ -262,22 +274,33 @@ public sealed class Autoplay : Component
         return IsMelee(c) ? 1 : 2;
     }
 
+    // Claims the multiplier through the popup once per result; when the video does not pay, continues once the
+    // continue button has grown in.
     private void HandleResult(UIController? ui)
     {
         if (resultHandled || ui is null) return;
-        if (ui.Victory is { activeSelf: true } && ui.ButtonNextResult is { } next && next.activeInHierarchy)
+        bool won = ui.Victory is { activeSelf: true };
+        var popup = won ? ui.VictoryPopup : ui.Lose is { activeSelf: true } ? ui.LosePopup : null;
+        if (popup is null || ui.IsLeaving) return;
+        if (!claimTried)
         {
-            resultHandled = true;
-            wins++;
-            ResultSeen?.Invoke(StaticData.level, true);
-            QueueClick(next);
+            claimTried = true;
+            if (won) wins++;
+            else losses++;
+            ResultSeen?.Invoke(StaticData.level, won);
+            if (claimMultiplier && popup.ButtonClaim is { } claim && claim.activeInHierarchy)
+            {
+                QueueClick(claim);
+                return;
+            }
         }
-        else if (ui.Lose is { activeSelf: true } && ui.ButtonReplayResult is { } replay && replay.activeInHierarchy)
+        if (popup.Claimed) return;
+        // Only once the button has grown in and nothing (a video playing) covers it.
+        if (popup.ButtonContinue is { } next && next.activeInHierarchy && next.transform.localScale.X >= 0.999f
+            && next.GetComponent<RectTransform>() is { } rt && ReferenceEquals(world.Ui.HitTest(rt.screenCenter), next))
         {
             resultHandled = true;
-            losses++;
-            ResultSeen?.Invoke(StaticData.level, false);
-            QueueClick(replay);
+            QueueClick(next);
         }
     }
 

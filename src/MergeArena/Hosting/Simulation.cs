@@ -68,6 +68,8 @@ public static class Simulation
         if (levelJson is not null) prefs.SetString(PrefKeys.Data_Level, levelJson);
         using var game = new HeadlessGame(prefs, step: step, seed: seed);
         var bot = Autoplay.Attach(game.World, seed);
+        // A bot that watches videos claims the result's multiplier too, as a player would.
+        bot.claimMultiplier = videos == VideoHabit.Player;
 
         int current = -1, attempts = 0, fights = 0, shownBefore = 0;
         double before = 0;

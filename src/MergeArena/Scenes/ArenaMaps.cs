@@ -22,6 +22,13 @@ public static class ArenaMaps
         new("Night", new(0.15f, 0.2f, 0.3f), new(0.3f, 0.3f, 0.4f), new(0.9f, 0.85f, 0.5f), ShapeKind.Cylinder),
     ];
 
+    /// <summary>The ground, border and prop colours of map <paramref name="index"/> (clamped to the maps there are).</summary>
+    public static (Rgba floor, Rgba border, Rgba prop) ColoursOf(int index)
+    {
+        var t = Themes[Math.Clamp(index, 0, Themes.Length - 1)];
+        return (t.Floor, t.Border, t.Prop);
+    }
+
     /// <summary>Makes the maps (all inactive but the first) and returns them in stage-block order.</summary>
     public static SceneObject[] Build()
     {

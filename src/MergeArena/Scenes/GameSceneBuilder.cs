@@ -73,7 +73,7 @@ public static class GameSceneBuilder
 
         var bonus = BonusBuilder.Build();
 
-        var hud = HudBuilder.Build(zoom, winFx);
+        var hud = HudBuilder.Build(zoom, winFx, UnitTemplates.Get(world));
         var tutorial = new SceneObject("TutorialControl");
         tutorial.SetActive(false);
         var tut = tutorial.AddComponent<TutorialControl>();
@@ -126,6 +126,8 @@ public static class GameSceneBuilder
     {
         var cell = new SceneObject("Box", template: true) { layer = CellLayer };
         var box = cell.AddComponent<Box>();
+        // A press on the tile picks up the unit standing on it.
+        cell.AddComponent<CellPress>();
         var sprite = cell.AddComponent<SpriteRenderer>();
         sprite.spriteId = "cell";
         sprite.size = new Vector2(1.2f, 1.4f);

@@ -2,20 +2,21 @@ using System.Numerics;
 using MergeArena.Battle;
 using MergeArena.Engine;
 using MergeArena.UI;
+using static MergeArena.Scenes.HudStyle;
 
 namespace MergeArena.Scenes;
 
-/// <summary>Builds the HUD canvas (720 × 1280 canvas units) and its controller.</summary>
-public static class HudBuilder
+/// <summary>
+/// Builds the HUD canvas (720 × 1280 canvas units, portrait) and its controller: the balance and stage at the top,
+/// the home view (settings, info, stage bar, buy buttons and Fight), the hit-point bars of a fight, the result
+/// popups, the cards and panels, the coin flights and the developer panel.
+/// </summary>
+public static partial class HudBuilder
 {
     /// <summary>What the scene builder wires elsewhere.</summary>
     public readonly record struct Hud(UIController Controller, SceneObject[] ButtonBuy, SceneObject ButtonFight);
 
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Rgba Gold = new(1f, 0.85f, 0.25f);
-
-    public static Hud Build(CameraZoom zoom, ParticleEffect effectWin)
+    public static Hud Build(CameraZoom zoom, ParticleEffect effectWin, SceneObject[] unitTemplates)
     {
         var canvas = UiFactory.Canvas("Canvas");
         var root = canvas.transform;
@@ -25,87 +26,127 @@ public static class HudBuilder
         ui.camZoom = zoom;
         ui.EffectWin = effectWin;
 
-        var coinBox = UiFactory.Image(root, "panel", new Vector2(230, 64), new Vector2(-220, -50), new Rgba(0, 0, 0, 0.45f), Top, "CoinBox");
-        coinBox.raycastTarget = false;
-        UiFactory.Image(coinBox.transform, "coin", new Vector2(44, 44), new Vector2(-85, 0), Gold, name: "CoinIcon").raycastTarget = false;
-        ui.TextCoin = UiFactory.Text(coinBox.transform, "0", new Vector2(160, 56), new Vector2(25, 0), 38f, Gold, TextAlign.Left, name: "TextCoin");
-        ui.TextStage = UiFactory.Text(root, "Stage: 1", new Vector2(260, 60), new Vector2(130, -50), 40f, Rgba.White, anchor: Top, name: "TextStage");
-        ui.TextStage.outlineColor = Rgba.Black;
-
         var home = UiFactory.Panel("UIHome", root);
         ui.UIHome = home;
-        var gc = () => GameController.Intance;
-        var range = BuyButton(home.transform, "ButtonBuyRange", "Archer", new Vector2(-225, 110), () => gc().ClickBuyRange(false));
-        var melee = BuyButton(home.transform, "ButtonBuyMelee", "Warrior", new Vector2(225, 110), () => gc().ClickBuyMelee(false));
-        ui.ButtonBuy = [range.sceneObject, melee.sceneObject];
-        ui.TextsPrice = [range.transform.GetChild(1).sceneObject.GetComponent<Text>()!, melee.transform.GetChild(1).sceneObject.GetComponent<Text>()!];
-        var fight = UiFactory.Button(home.transform, "button_fight", new Vector2(190, 120), new Vector2(0, 110), ui.StartFight, "FIGHT",
-            Bottom, "ButtonFight", 46f);
-        fight.GetComponent<Image>()!.color = new Rgba(0.9f, 0.3f, 0.2f);
-        ui.ButtonStart = fight.sceneObject;
+        BuildHome(ui, home.transform);
 
-        var bars = UiFactory.Create("BaseHP", root, new Vector2(700, 60), new Vector2(0, -130), Top);
-        ui.ImgYourHP = Bar(bars.transform, "ImgYourHP", new Vector2(-170, 0), new Rgba(0.3f, 0.85f, 0.35f));
-        ui.ImgEnemyHP = Bar(bars.transform, "ImgEnemyHP", new Vector2(170, 0), new Rgba(0.9f, 0.25f, 0.2f));
-        ui.BaseHP = bars;
-        bars.SetActive(false);
+        ui.TextStage = Label(root, "Stage: 1", new Vector2(300, 50), new Vector2(0, -128), 36f, Rgba.White, name: "TextStage", anchor: Top);
+        BuildBars(ui, root);
 
-        (ui.Victory, ui.TextWinCoin, ui.ButtonNextResult) = ResultPanel(root, "Victory", "VICTORY", Gold, "Continue", () => ui.OnClickNextResult(false));
-        ui.TextX10 = UiFactory.Text(ui.Victory.transform, "x10", new Vector2(200, 70), new Vector2(0, -10), 56f, new Rgba(1f, 0.4f, 0.2f), name: "TextX10").sceneObject;
-        (ui.Lose, ui.TextLoseCoin, ui.ButtonReplayResult) = ResultPanel(root, "Lose", "DEFEAT", new Rgba(0.8f, 0.8f, 0.85f), "Replay", () => ui.OnClickReplayResult(false));
+        BuildNewChar(ui, root);
+        ui.Victory = BuildResult(ui, root, "Victory", isLose: false);
+        ui.Lose = BuildResult(ui, root, "Lose", isLose: true);
+        ui.VictoryPopup = ui.Victory.GetComponent<ResultPopup>();
+        ui.LosePopup = ui.Lose.GetComponent<ResultPopup>();
+        var closers = BuildPanels(ui, root, unitTemplates);
 
-        var newChar = UiFactory.Image(root, "panel", new Vector2(420, 110), new Vector2(0, 240), new Rgba(0.1f, 0.1f, 0.2f, 0.85f), name: "PopupNewChar");
-        newChar.raycastTarget = false;
-        ui.TextNewChar = UiFactory.Text(newChar.transform, "", new Vector2(400, 90), default, 40f, Gold, name: "TextNewChar");
-        ui.PopupNewChar = newChar.sceneObject;
-        newChar.sceneObject.SetActive(false);
+        // The balance draws over the popups' dimmers: the coins fly into it.
+        var coinBox = BuildBalance(ui, root);
+        ui.EffectCoin = CoinFlight(root, "EffectCoin", coinBox, ui.VictoryPopup!.TextCoin!.sceneObject);
+        ui.VictoryPopup.EffectCoin = CoinFlight(root, "EffectCoinVictory", coinBox, ui.VictoryPopup.TextCoin.sceneObject);
+        ui.LosePopup!.EffectCoin = CoinFlight(root, "EffectCoinLose", coinBox, ui.LosePopup.TextCoin!.sceneObject);
+        ui.DevPanel = BuildDevPanel(ui, root);
+
+        var keys = uiObj.AddComponent<HudKeys>();
+        keys.ui = ui;
+        keys.closeButtons = closers;
 
         ui.TextDame = FloatingNumber();
         uiObj.SetActive(true);
-        return new Hud(ui, ui.ButtonBuy, fight.sceneObject);
+        return new Hud(ui, ui.ButtonBuy, ui.ButtonStart!);
     }
 
-    private static Button BuyButton(Transform parent, string name, string title, Vector2 pos, Action onClick)
+    private static SceneObject BuildBalance(UIController ui, Transform root)
     {
-        var button = UiFactory.Button(parent, "button_buy", new Vector2(130, 80), pos, onClick, null, Bottom, name);
-        button.GetComponent<Image>()!.color = new Rgba(0.25f, 0.55f, 0.95f);
-        button.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
-        UiFactory.Text(button.transform, title, new Vector2(130, 30), new Vector2(0, 18), 24f, Rgba.White, name: "Title");
-        var price = UiFactory.Text(button.transform, "160", new Vector2(110, 34), new Vector2(0, -16), 28f, Gold, name: "Price");
-        price.outlineColor = Rgba.Black;
-        // Child 2: the offer badge shown when the price cannot be paid (a rewarded video buys instead).
-        var badge = UiFactory.Image(button.transform, "badge_ad", new Vector2(34, 26), new Vector2(-42, -16), new Rgba(1f, 0.75f, 0.1f), name: "Badge");
-        badge.raycastTarget = false;
-        UiFactory.Text(badge.transform, "AD", new Vector2(34, 26), default, 18f, Rgba.Black, name: "BadgeText");
+        var box = UiFactory.Image(root, "pill", new Vector2(260, 72), new Vector2(0, -56), Shade, Top, "CoinBox");
+        box.raycastTarget = false;
+        Picture(box.transform, "coin", new Vector2(66, 66), new Vector2(-96, 0), name: "CoinIcon");
+        ui.TextCoin = Label(box.transform, "0", new Vector2(170, 64), new Vector2(29, 2), 46f, Rgba.White, align: TextAlign.Left, name: "TextCoin");
+        return box.sceneObject;
+    }
+
+    private static void BuildHome(UIController ui, Transform home)
+    {
+        var gc = () => GameController.Intance;
+        var settings = Button(home, "button_round", new Vector2(92, 92), new Vector2(66, -58), ui.OnClickSetting, name: "ButtonSetting", anchor: TopLeft);
+        Picture(settings.transform, "icon_settings", new Vector2(58, 58), new Vector2(0, 4), name: "Icon");
+        var info = Button(home, "button_round", new Vector2(92, 92), new Vector2(-66, -58), ui.ShowInfo, name: "ButtonCharInfo", anchor: TopRight);
+        Picture(info.transform, "icon_info", new Vector2(60, 60), new Vector2(0, 4), name: "Icon");
+        ui.ButtonCharInfo = info.sceneObject;
+
+        ui.StageBar = BuildStageBar(home);
+
+        var range = BuyButton(home, "ButtonBuyRange", StaticData.maxMelee + 1, new Vector2(-252, 112), () => gc().ClickBuyRange(false));
+        var melee = BuyButton(home, "ButtonBuyMelee", 0, new Vector2(252, 112), () => gc().ClickBuyMelee(false));
+        ui.ButtonBuy = [range.sceneObject, melee.sceneObject];
+        ui.TextsPrice = [PriceLabel(range), PriceLabel(melee)];
+
+        var fight = Button(home, "button_primary", new Vector2(228, 150), new Vector2(0, 112), ui.StartFight, "FIGHT", 58f, "ButtonFight", Bottom);
+        ui.ButtonStart = fight.sceneObject;
+    }
+
+    private static Text PriceLabel(Button buy) => buy.transform.GetChild(2).GetChild(1).sceneObject.GetComponent<Text>()!;
+
+    /// <summary>
+    /// A buy button (drawn at 1.5 times its size, the resting scale of the pulse): the unit's portrait and name, and a
+    /// price tag whose children are the coin icon, the price label and, at index 2, the offer badge.
+    /// </summary>
+    private static Button BuyButton(Transform parent, string name, int unitId, Vector2 pos, Action onClick)
+    {
+        var button = UiFactory.Button(parent, "button_secondary", new Vector2(130, 124), pos, onClick, null, Bottom, name);
+        button.transform.localScale = UIController.RestScale;
+        var t = button.transform;
+        Picture(t, UnitNames.PortraitOf(unitId), new Vector2(76, 76), new Vector2(0, 24), name: "Portrait");
+        Label(t, UnitNames.Of(unitId), new Vector2(126, 24), new Vector2(0, -20), 19f, Rgba.White, name: "Name");
+        var tag = Picture(t, "pill", new Vector2(112, 32), new Vector2(0, -45), new Rgba(0.05f, 0.12f, 0.3f, 0.55f), "PriceTag");
+        Picture(tag.transform, "coin", new Vector2(26, 26), new Vector2(-38, 0), name: "Coin");
+        Label(tag.transform, "160", new Vector2(84, 32), new Vector2(0, 1), 23f, Gold, name: "Price");
+        var badge = Picture(tag.transform, "badge_video", new Vector2(40, 26), new Vector2(-34, 0), name: "Badge");
         badge.sceneObject.SetActive(false);
         return button;
     }
 
-    private static Image Bar(Transform parent, string name, Vector2 pos, Rgba color)
+    private static StageBar BuildStageBar(Transform home)
     {
-        var back = UiFactory.Image(parent, "bar_bg", new Vector2(300, 28), pos, new Rgba(0, 0, 0, 0.6f), name: name + "Back");
-        back.raycastTarget = false;
-        var fill = UiFactory.Image(back.transform, "bar_fill", new Vector2(292, 20), default, color, name: name);
-        fill.filled = true;
-        fill.raycastTarget = false;
-        return fill;
+        var bar = UiFactory.Create("StageBar", home, new Vector2(460, 56), new Vector2(0, -186), Top);
+        Picture(bar.transform, "bar_bg", new Vector2(400, 12), new Vector2(-10, 0), new Rgba(0.1f, 0.12f, 0.2f, 0.55f), "Line");
+        var marks = UiFactory.Create("Marks", bar.transform, new Vector2(460, 56));
+        for (int i = 0; i < StageFlow.StagesPerMap - 1; i++)
+        {
+            Picture(marks.transform, "stage_ahead", new Vector2(30, 30), new Vector2(-200 + 45 * i, 0), name: "Mark" + i);
+        }
+        Picture(marks.transform, "map_0", new Vector2(58, 58), new Vector2(212, 0), name: "MapMark");
+        var stageBar = bar.AddComponent<StageBar>();
+        stageBar.Base = marks;
+        stageBar.sprMaps = MapSprites();
+        return stageBar;
     }
 
-    private static (SceneObject panel, Text coin, SceneObject button) ResultPanel(Transform root, string name, string title, Rgba titleColor,
-        string buttonText, Action onClick)
+    /// <summary>The emblem sprite of every map.</summary>
+    public static string[] MapSprites()
     {
-        // The dimmer fades in from clear when the panel opens.
-        var dim = UiFactory.FullImage(root, "", new Rgba(0, 0, 0, 0f), name);
-        var t = dim.transform;
-        var label = UiFactory.Text(t, title, new Vector2(600, 120), new Vector2(0, 230), 96f, titleColor, name: "Title");
-        label.bold = true;
-        label.outlineColor = Rgba.Black;
-        var coin = UiFactory.Text(t, "+0", new Vector2(500, 90), new Vector2(0, 80), 64f, Gold, name: "TextCoin" + name);
-        var button = UiFactory.Button(t, "button", new Vector2(280, 100), new Vector2(0, -160), onClick, buttonText, name: "Button" + buttonText,
-            fontSize: 44f);
-        button.GetComponent<Image>()!.color = new Rgba(0.3f, 0.7f, 0.3f);
-        dim.sceneObject.SetActive(false);
-        return (dim.sceneObject, coin, button.sceneObject);
+        var sprites = new string[GameSceneBuilder.MapCount];
+        for (int i = 0; i < sprites.Length; i++) sprites[i] = "map_" + i;
+        return sprites;
+    }
+
+    private static void BuildBars(UIController ui, Transform root)
+    {
+        var bars = UiFactory.Create("BaseHP", root, new Vector2(700, 70), new Vector2(0, -196), Top);
+        ui.ImgYourHP = Bar(bars.transform, "ImgYourHP", new Vector2(-172, 0), PlayerBlue, "You");
+        ui.ImgEnemyHP = Bar(bars.transform, "ImgEnemyHP", new Vector2(172, 0), EnemyRed, "Enemy");
+        Label(bars.transform, "VS", new Vector2(60, 50), Vector2.Zero, 34f, Gold, name: "Versus");
+        ui.BaseHP = bars;
+        bars.SetActive(false);
+    }
+
+    private static Image Bar(Transform parent, string name, Vector2 pos, Rgba color, string side)
+    {
+        var back = Picture(parent, "bar_bg", new Vector2(290, 40), pos, new Rgba(0.08f, 0.08f, 0.12f, 0.7f), name + "Back");
+        var fill = Picture(back.transform, "bar_fill", new Vector2(280, 30), Vector2.Zero, color, name);
+        fill.filled = true;
+        Label(back.transform, side, new Vector2(270, 40), new Vector2(0, 1), 26f, Rgba.White, name: name + "Side");
+        return fill;
     }
 
     private static SceneObject FloatingNumber()
@@ -113,7 +154,8 @@ public static class HudBuilder
         var o = new SceneObject("TextDame", template: true);
         var text = o.AddComponent<WorldText>();
         text.size = 0.7f;
-        text.color = new Rgba(1f, 0.9f, 0.2f);
+        text.color = Gold;
+        text.outline = Ink;
         return o;
     }
 }

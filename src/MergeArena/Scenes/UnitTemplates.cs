@@ -14,6 +14,12 @@ public static class UnitTemplates
     /// <summary>Height of the shooting point and so of every projectile's flight, world units.</summary>
     public const float ShootHeight = 1.0f;
 
+    /// <summary>Size of a level-1 unit's pick box, world units: about its drawn width, height and depth.</summary>
+    public const float PickWidth = 0.66f, PickHeight = 1.12f, PickDepth = 0.4f;
+
+    /// <summary>How much bigger than level 1 the model of zero-based <paramref name="level"/> is drawn.</summary>
+    public static float ModelScale(int level) => 1f + 0.035f * level;
+
     private static readonly ConditionalWeakTable<World, SceneObject[]> Built = new();
 
     /// <summary>The templates of <paramref name="world"/>, built on first use.</summary>
@@ -65,9 +71,12 @@ public static class UnitTemplates
         capsule.center = new Vector3(0, 0.8f, 0);
         capsule.enabled = false;
 
+        // The pick box hugs the figure as drawn: a taller or deeper box would reach, in the camera's view, over the
+        // tile and the legs of the unit in the row behind and take its presses.
         var pick = root.AddComponent<BoxCollider>();
-        pick.size = new Vector3(1.1f, 1.6f, 1.1f);
-        pick.center = new Vector3(0, 0.8f, 0);
+        float grow = ModelScale(level);
+        pick.size = new Vector3(PickWidth, PickHeight, PickDepth) * grow;
+        pick.center = new Vector3(0, PickHeight * 0.5f * grow, 0);
 
         root.AddComponent<AttackTrigger>().CharBase = root;
 

@@ -23,7 +23,7 @@ public sealed class AuthorPanel : Component
         _ = world;
         var canvas = UiFactory.Canvas("AuthorCanvas", sortingOrder: 50);
         var root = canvas.transform;
-        var strip = UiFactory.Image(root, "", new Vector2(700f, 90f), new Vector2(0f, -150f), new Rgba(0f, 0f, 0f, 0.55f),
+        var strip = UiFactory.Image(root, "", new Vector2(700f, 90f), new Vector2(0f, -244f), new Rgba(0f, 0f, 0f, 0.55f),
             anchor: new Vector2(0.5f, 1f), name: "AuthorStrip");
         var panel = strip.sceneObject.AddComponent<AuthorPanel>();
         var t = strip.transform;

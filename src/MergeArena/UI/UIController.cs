@@ -8,25 +8,31 @@ using MergeArena.Engine;
 namespace MergeArena.UI;
 
 /// <summary>
-/// The head-up display: coin and stage labels, the buy buttons with their prices and hint pulse, the fight
-/// button, the hit-point bars, floating coin numbers, and a plain result panel with one button to go on.
+/// The head-up display of the game scene: coin and stage labels, the buy buttons with their prices, offer badges
+/// and hint pulse, the fight button, the hit-point bars, the floating coin numbers and the home-view popups. The
+/// screen flow after a battle lives in the other part of this class.
 /// </summary>
-public sealed class UIController : Component
+public sealed partial class UIController : Component
 {
-    private static readonly Vector3 RestScale = new(1.5f, 1.5f, 1f);
-    private static readonly Vector3 PulseScale = new(1.7f, 1.7f, 1f);
+    /// <summary>The resting scale of the buy buttons.</summary>
+    public static readonly Vector3 RestScale = new(1.5f, 1.5f, 1f);
 
+    /// <summary>The largest scale of the hint pulse.</summary>
+    public static readonly Vector3 PulseScale = new(1.7f, 1.7f, 1f);
+
+    /// <summary>The fight button of the home view.</summary>
     public SceneObject? ButtonStart;
 
-    /// <summary>The win panel.</summary>
+    /// <summary>The win panel (named "Victory"): a dimmer and the win popup.</summary>
     public SceneObject? Victory;
 
-    /// <summary>The lose panel.</summary>
+    /// <summary>The lose panel: a dimmer and the lose popup.</summary>
     public SceneObject? Lose;
 
+    /// <summary>The coin balance.</summary>
     public Text? TextCoin;
 
-    /// <summary>Price labels by price index (0 ranged, 1 melee).</summary>
+    /// <summary>Price labels by price index (0 ranged, 1 melee); child 2 of each label's parent is its offer badge.</summary>
     public Text[] TextsPrice = [];
 
     public Text? TextStage;
@@ -35,20 +41,35 @@ public sealed class UIController : Component
     public SceneObject? UIHome;
 
     public CameraZoom? camZoom;
+    public ResultPopup? VictoryPopup;
+    public ResultPopup? LosePopup;
     public SceneObject? PopupSetting;
+
+    /// <summary>The unit-information popup (carries a <see cref="CharacterInfo"/>).</summary>
     public SceneObject? PopupInfo;
 
     /// <summary>Template of the floating coin number (a world text).</summary>
     public SceneObject? TextDame;
 
+    /// <summary>The new-unit popup: its first child is the card; it carries an <see cref="ItemInfo"/>.</summary>
     public SceneObject? PopupNewChar;
+
+    /// <summary>The new-map popup (carries a <see cref="NewMap"/>).</summary>
     public SceneObject? PopupNewMap;
 
     /// <summary>Buy buttons by price index.</summary>
     public SceneObject[] ButtonBuy = [];
 
+    /// <summary>The coin-fly effect played when a result popup is left.</summary>
     public SceneObject? EffectCoin;
+
+    /// <summary>Portraits of the unit indexes.</summary>
+    public CharacterInfo? charInfo;
+
+    /// <summary>The info button: the new-unit card grows out of it and goes back into it.</summary>
     public SceneObject? ButtonCharInfo;
+
+    public StageBar? StageBar;
 
     /// <summary>Played on a win.</summary>
     public ParticleEffect? EffectWin;
@@ -62,23 +83,8 @@ public sealed class UIController : Component
     /// <summary>The running hint pulse.</summary>
     public Tween? actionBtn;
 
-    /// <summary>Coin amount on the win panel.</summary>
-    public Text? TextWinCoin;
-
-    /// <summary>The ×10 mark on the win panel.</summary>
-    public SceneObject? TextX10;
-
-    /// <summary>Coin amount on the lose panel.</summary>
-    public Text? TextLoseCoin;
-
-    /// <summary>Continue button of the win panel.</summary>
-    public SceneObject? ButtonNextResult;
-
-    /// <summary>Replay button of the lose panel.</summary>
-    public SceneObject? ButtonReplayResult;
-
-    /// <summary>Name label of the new-unit popup.</summary>
-    public Text? TextNewChar;
+    /// <summary>The developer panel with the direct stage buttons (F1).</summary>
+    public SceneObject? DevPanel;
 
     private static void Play(AudioType type, float volume) => AudioController.instance?.PlayAudio(type, volume);
 
@@ -134,6 +140,8 @@ public sealed class UIController : Component
         Play(AudioType.StartBattle, 0.5f);
         BaseHP?.SetActive(true);
         if (StaticData.level == 0) TutorialControl.Intance?.StopButtonFight();
+        // The fight needs the whole arena: a new-unit card still open goes back into the info button.
+        if (PopupNewChar is { activeSelf: true }) OnClickXNewChar();
     }
 
     /// <summary>Back to the home view of the buy phase.</summary>
@@ -142,6 +150,7 @@ public sealed class UIController : Component
         UIHome?.SetActive(true);
         TableControl.Intance?.ShowBox();
         camZoom?.ZoomOut();
+        StageBar?.Show();
     }
 
     /// <summary>A coin number that rises over a hit enemy and fades; a child of <paramref name="BaseGame"/> so a reset removes it.</summary>
@@ -218,80 +227,37 @@ public sealed class UIController : Component
         t.localPosition = new Vector3(x, p.Y, p.Z);
     }
 
-    /// <summary>A timed routine: waits <paramref name="time"/> seconds, then runs <paramref name="call"/> once.</summary>
-    public IEnumerator DelayFunc(Action call, float time)
+    /// <summary>The info button: opens the unit-information popup on the ranged units and pauses the board.</summary>
+    public void ShowInfo()
     {
-        yield return Wait.Seconds(time);
-        call();
-    }
-
-    /// <summary>Opens the win panel.</summary>
-    public void GameWinEvent(double coinLevel, bool xCoin)
-    {
-        Play(AudioType.Victory, 0.3f);
         GameController.Intance.isPause = true;
-        Victory?.SetActive(true);
-        Victory?.GetComponent<Image>()?.TweenFade(0.7f, 1f);
-        if (TextWinCoin is not null) TextWinCoin.text = "+" + HelperFunc.ConvertCoin(coinLevel);
-        TextX10?.SetActive(xCoin);
-        ButtonNextResult?.SetActive(true);
+        PopupInfo?.GetComponent<CharacterInfo>()?.OnClickShow(1);
+        Open(PopupInfo);
     }
 
-    /// <summary>Opens the lose panel.</summary>
-    public void GameLoseEvent(double coinLevel)
+    /// <summary>Closes the unit-information popup.</summary>
+    public void HideInfo()
     {
-        Play(AudioType.Failed, 0.3f);
-        GameController.Intance.isPause = true;
-        Lose?.SetActive(true);
-        Lose?.GetComponent<Image>()?.TweenFade(0.7f, 1f);
-        if (TextLoseCoin is not null) TextLoseCoin.text = "+" + HelperFunc.ConvertCoin(coinLevel);
-        ButtonReplayResult?.SetActive(true);
+        GameController.Intance.isPause = false;
+        PopupInfo?.SetActive(false);
     }
 
-    /// <summary>Leaves the win panel: the next stage starts 2 s later.</summary>
-    public void OnClickNextResult(bool EarnCoin)
+    /// <summary>The settings button.</summary>
+    public void OnClickSetting()
     {
         Play(AudioType.Click, 0.3f);
-        if (StaticData.level == 0) Prefs.SetInt(PrefKeys.DoneLevel1, 1);
-        if (StaticData.level == 1) Prefs.SetInt(PrefKeys.DoneLevel2, 1);
-        StaticData.level++;
-        if (StaticData.maxLevel > 0 && StaticData.level >= StaticData.maxLevel) StaticData.level = 0;
-        ButtonNextResult?.SetActive(false);
-        StartRoutine(DelayFunc(() =>
-        {
-            Victory?.SetActive(false);
-            Lose?.SetActive(false);
-            Prefs.SetInt(PrefKeys.Level, StaticData.level);
-            GameController.Intance.ResetLevel();
-        }, 2f));
+        GameController.Intance.isPause = true;
+        Open(PopupSetting);
     }
 
-    /// <summary>Leaves the lose panel: the same stage restarts 2 s later.</summary>
-    public void OnClickReplayResult(bool EarnCoin)
+    /// <summary>Closes the settings popup.</summary>
+    public void OnClickXSetting()
     {
         Play(AudioType.Click, 0.3f);
-        ButtonReplayResult?.SetActive(false);
-        StartRoutine(DelayFunc(() =>
-        {
-            Victory?.SetActive(false);
-            Lose?.SetActive(false);
-            GameController.Intance.ResetLevel();
-        }, 2f));
+        GameController.Intance.isPause = false;
+        PopupSetting?.SetActive(false);
     }
 
-    /// <summary>The new-map announcement lands with its own issue; for now the popup stays closed.</summary>
-    public void CheckShowNewMap() => PopupNewMap?.SetActive(false);
-
-    /// <summary>Announces a newly reached unit kind (closes itself after a moment).</summary>
-    public void ShowNewChar(int id)
-    {
-        if (PopupNewChar is null) return;
-        PopupNewChar.SetActive(true);
-        if (TextNewChar is not null && id >= 0 && id < StaticData.List_ID.Length) TextNewChar.text = "New unit: " + StaticData.List_ID[id];
-        CancelInvoke(nameof(OnClickXNewChar));
-        Invoke(nameof(OnClickXNewChar), 2f);
-    }
-
-    /// <summary>Closes the new-unit popup.</summary>
-    public void OnClickXNewChar() => PopupNewChar?.SetActive(false);
+    /// <summary>A timed routine: waits <paramref name="time"/> game seconds, then runs <paramref name="call"/> once.</summary>
+    public IEnumerator DelayFunc(Action call, float time) => Delay.Run(call, time);
 }

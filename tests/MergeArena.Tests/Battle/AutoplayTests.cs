@@ -42,6 +42,24 @@ public sealed class AutoplayTests
         Assert.Equal(0, meleeBehind); // melee units stand in the front rows while those have room
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BotClaimsTheMultiplierThroughThePopupAndContinuesWhenUnpaid(bool videos)
+    {
+        using var f = new BattleFixture(3);
+        f.Game.Videos.Available = videos;
+        f.Gc.coinLevel = 100;
+        Autoplay.Attach(f.Game.World);
+        f.Gc.GameWin();
+        var popup = f.Gc.uiController!.VictoryPopup!;
+        Assert.True(f.Game.RunUntil(() => StaticData.level == 4, 10f), "the bot leaves the win popup");
+        Assert.Equal(videos, popup.Claimed);
+        Assert.Equal(1, f.Game.Videos.Shows);
+        f.Game.RunSeconds(2.1f);
+        Assert.Equal(videos ? 100 * popup.ratio : 100, f.Gc.coin, 6);
+    }
+
     private static bool FrontRowsFull(BattleFixture f)
     {
         int melee = 0;

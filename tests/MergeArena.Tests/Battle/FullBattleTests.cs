@@ -31,6 +31,7 @@ public sealed class FullBattleTests
         // Victory popup two seconds after the decision, then continue: two seconds later the next stage pays out.
         f.Game.RunSeconds(2.05f);
         Assert.True(f.Gc.uiController.Victory!.activeSelf);
+        f.Game.RunSeconds(3.6f); // the continue button grows in after three seconds
         Assert.True(f.Game.Click(f.Game.FindButton("ButtonContinue")!));
         Assert.Equal(4, StaticData.level);
         f.Game.RunSeconds(2.05f);

@@ -40,8 +40,8 @@ public sealed class HudTests
         ui.UpdatePrice(coin);
         Assert.Equal(ranged, ui.TextsPrice[0].text);
         Assert.Equal(melee, ui.TextsPrice[1].text);
-        Assert.Equal(badge0, ui.ButtonBuy[0].transform.GetChild(2).sceneObject.activeSelf);
-        Assert.Equal(badge1, ui.ButtonBuy[1].transform.GetChild(2).sceneObject.activeSelf);
+        Assert.Equal(badge0, ui.TextsPrice[0].transform.Parent!.GetChild(2).sceneObject.activeSelf);
+        Assert.Equal(badge1, ui.TextsPrice[1].transform.Parent!.GetChild(2).sceneObject.activeSelf);
         Assert.Equal(badge0 ? 18f : 0f, ui.TextsPrice[0].transform.localPosition.X);
         Assert.Equal(mulCoinAfter, f.Prefs.GetInt(PrefKeys.MulCoin));
     }
@@ -54,7 +54,7 @@ public sealed class HudTests
         ui.UpdatePrice(0);
         Assert.Equal("2", ui.TextsPrice[0].text);
         Assert.Equal("2", ui.TextsPrice[1].text);
-        Assert.False(ui.ButtonBuy[0].transform.GetChild(2).sceneObject.activeSelf);
+        Assert.False(ui.TextsPrice[0].transform.Parent!.GetChild(2).sceneObject.activeSelf);
     }
 
     [Theory]

@@ -52,8 +52,8 @@ public sealed class SettlementTests
         f.Game.RunSeconds(2.05f);
         var ui = f.Gc.uiController!;
         Assert.True(ui.Victory!.activeSelf);
-        Assert.True(ui.TextX10!.activeSelf);
-        Assert.Equal("+1K", ui.TextWinCoin!.text);
+        Assert.True(ui.VictoryPopup!.TextX10!.activeSelf);
+        Assert.Equal("+1K", ui.VictoryPopup.TextCoin!.text);
     }
 
     [Theory]
@@ -180,7 +180,8 @@ public sealed class SettlementTests
         Assert.False(ui.UIHome!.activeSelf);
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Start, -1));
 
-        // Replay: the same stage comes back two seconds later.
+        // Replay once it has grown in: the same stage comes back two seconds later.
+        f.Game.RunSeconds(3.6f);
         Assert.True(f.Game.Click(f.Game.FindButton("ButtonReplay")!));
         f.Game.RunSeconds(2.05f);
         Assert.False(ui.Lose.activeSelf);

@@ -119,7 +119,7 @@ public sealed class WorldIsolationTests
         f.Game.RunFrames(1);
         Assert.Null(GameController.Intance);
         Assert.Null(TableControl.Intance);
-        Assert.Null(UI.TutorialControl.Intance);
+        Assert.Null(MergeArena.UI.TutorialControl.Intance);
         Assert.Null(MergeArena.Audio.AudioController.instance);
         Assert.NotNull(MergeArena.Ads.AdsController.Instance); // lives across scene loads
     }

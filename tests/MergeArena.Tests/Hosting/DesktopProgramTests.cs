@@ -132,7 +132,7 @@ public sealed class DesktopProgramTests : IDisposable
     [Fact]
     public void A_simulation_prints_its_table_on_standard_output()
     {
-        var (code, output, _) = Run("--simulate", "2");
+        var (code, output, _) = Run("--simulate", "2", "--videos", "none");
 
         Assert.Equal(0, code);
         Assert.StartsWith("stage   1:  1 attempt  won ", output, StringComparison.Ordinal);
