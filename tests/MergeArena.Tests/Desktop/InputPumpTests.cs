@@ -80,7 +80,8 @@ public sealed class InputPumpTests
         var pump = new InputPump(mouse, now, s => clock += s, (_, _) => { }, k =>
         {
             if (KeyMap.Of(k) is { } key) keys.Report(key);
-        }) { Mouse = false };
+        })
+        { Mouse = false };
         mouse.Press(KeyMap.Two);
         mouse.Press(65); // A: not an interface key
         mouse.Press(KeyMap.One);
