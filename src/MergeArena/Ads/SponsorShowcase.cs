@@ -8,12 +8,6 @@ public readonly record struct ShowcaseUnit(string ModelId, string Title);
 /// <summary>Picks what a sponsor break shows: the next melee and the next ranged unit the player has not made yet.</summary>
 public static class SponsorShowcase
 {
-    /// <summary>Name of the melee kind on screen.</summary>
-    public const string MeleeName = "Warrior";
-
-    /// <summary>Name of the ranged kind on screen.</summary>
-    public const string RangeName = "Archer";
-
     /// <summary>
     /// The lowest level of each kind missing from <paramref name="unlocked"/> (the stored concatenation of unit
     /// texts such as "m1s1m2"); a kind with every level made shows its top level.
@@ -21,10 +15,10 @@ public static class SponsorShowcase
     public static ShowcaseUnit[] Next(string unlocked)
     {
         var made = Tokens(unlocked ?? "");
-        return [Pick('m', MeleeName, made), Pick('s', RangeName, made)];
+        return [Pick('m', made), Pick('s', made)];
     }
 
-    private static ShowcaseUnit Pick(char kind, string name, HashSet<string> made)
+    private static ShowcaseUnit Pick(char kind, HashSet<string> made)
     {
         int levels = StaticData.maxMelee + 1;
         int level = levels;
@@ -38,7 +32,8 @@ public static class SponsorShowcase
             break;
         }
         string id = kind + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return new ShowcaseUnit(id, $"{name} · Level {level}");
+        // The same names as the buy buttons and the unit cards.
+        return new ShowcaseUnit(id, $"{UI.UnitNames.Of(StaticData.IndexOf(id))} · Level {level}");
     }
 
     // "m1m11s2" holds m1, m11 and s2: a text runs from one letter to the next.

@@ -129,7 +129,7 @@ public sealed class SponsorBreakTests
         f.Breaks!.VideoClicked += _ => clicks++;
         AdsController.Instance!.ShowVideoAds(null, null);
         Assert.Equal("showcase_m4", f.Game.Find<SponsorBreak>()!.sceneObject.transform.Find("Showcase0")!.sceneObject.GetComponent<Image>()!.sprite);
-        Assert.Equal("Archer · Level 3", f.Game.FindText("Name1")!.text);
+        Assert.Equal("Longbowman · Level 3", f.Game.FindText("Name1")!.text);
         Assert.True(f.Game.Click(f.Game.FindButton("Showcase1")!));
         Assert.Equal(1, clicks);
     }
