@@ -54,8 +54,8 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         foreach (var p in all)
         {
             if (p.Bone != bone) continue;
-            // Glowing orbs draw the eye: they keep the full facet count.
-            var src = p.Glow ? meshes[p.Mesh] : meshes[p.Mesh, p.Size];
+            // Glowing orbs draw the eye: they keep the full facet count unless they are specks (gems, eyes).
+            var src = p.Glow && MathF.Max(p.Size.X, p.Size.Y) >= 0.12f ? meshes[p.Mesh] : meshes[p.Mesh, p.Size];
             var m = p.Matrix(0f);
             Matrix4x4.Invert(m, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);

@@ -10,11 +10,7 @@ public sealed class ModelLibrary : IDisposable
 
     public ModelLibrary(MeshLibrary meshes)
     {
-        for (int level = 1; level <= 11; level++)
-        {
-            Add(UnitModels.Build(meshes, false, level));
-            Add(UnitModels.Build(meshes, true, level));
-        }
+        foreach (var unit in UnitModels.All(meshes)) Add(unit);
         Add(PropModels.Arrow(meshes));
         Add(PropModels.Bolt(meshes));
         Add(PropModels.Orb(meshes));

@@ -22,13 +22,16 @@ public static class GallerySceneBuilder
     {
         /// <summary>When set, a close line-up of the 22 units facing the camera, all in this clip, in place of the battle view.</summary>
         public string? LineupState { get; set; }
+
+        /// <summary>The line-up shows the enemy's models in place of the player's.</summary>
+        public bool LineupEnemy { get; set; }
     }
 
     public static void Build(World world)
     {
         if (world.Services.TryGet<Options>(out var options) && options.LineupState is { } state)
         {
-            Lineup(state);
+            Lineup(state, options.LineupEnemy);
             return;
         }
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -92,7 +95,7 @@ public static class GallerySceneBuilder
         text.color = new Rgba(1f, 0.85f, 0.2f);
     }
 
-    private static void Lineup(string state)
+    private static void Lineup(string state, bool enemy)
     {
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.transform.position = new Vector3(0f, 4.6f, -12.5f);
@@ -115,7 +118,7 @@ public static class GallerySceneBuilder
             unit.transform.eulerAngles = new Vector3(0f, 180f, 0f);
             var shape = unit.AddComponent<ShapeRenderer>();
             shape.kind = ShapeKind.Model;
-            shape.modelId = (ranged ? "s" : "m") + (k + 1);
+            shape.modelId = (ranged ? "s" : "m") + (k + 1) + (enemy ? UnitLooks.EnemySuffix : "");
             unit.AddComponent<Animator>().controller = c;
         }
     }
