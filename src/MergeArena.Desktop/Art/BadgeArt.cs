@@ -12,25 +12,37 @@ public static class BadgeArt
 {
     private const int Size = 64;
 
-    /// <summary>Every badge image with its sprite id; the caller uploads and unloads them.</summary>
-    public static IEnumerable<(string id, Image image)> All()
+    /// <summary>Every badge image with the sprite ids that show it (melee and ranged share one); the caller uploads and unloads them.</summary>
+    public static IEnumerable<(string[] ids, Image image)> All()
     {
         var font = Fonts.Get(40, bold: true);
+        var dark = new Color(30, 22, 28, 255);
+        var numbers = new Image[11];
+        var shadows = new Image[11];
+        for (int level = 1; level <= 11; level++)
+        {
+            string text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            float size = text.Length > 1 ? 34f : 40f;
+            numbers[level - 1] = Raylib.ImageTextEx(font, text, size, 0f, Color.White);
+            shadows[level - 1] = Raylib.ImageTextEx(font, text, size, 0f, dark);
+        }
         foreach (var team in new[] { TeamLook.Player, TeamLook.Enemy })
         {
             var disc = Paint(team);
             for (int level = 1; level <= 11; level++)
             {
-                foreach (char kind in "ms")
-                {
-                    var image = Raylib.ImageCopy(disc);
-                    Number(ref image, font, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    yield return ("badge_" + kind + level + team.Suffix, image);
-                }
+                var image = Raylib.ImageCopy(disc);
+                Number(ref image, numbers[level - 1], shadows[level - 1]);
+                yield return (["badge_m" + level + team.Suffix, "badge_s" + level + team.Suffix], image);
             }
             Raylib.UnloadImage(disc);
         }
-        yield return ("badge_boss", Crown());
+        for (int i = 0; i < numbers.Length; i++)
+        {
+            Raylib.UnloadImage(numbers[i]);
+            Raylib.UnloadImage(shadows[i]);
+        }
+        yield return (["badge_boss"], Crown());
     }
 
     private static unsafe Image Paint(TeamLook team)
@@ -70,21 +82,20 @@ public static class BadgeArt
         return MathF.Max(MathF.Max(side, top), MathF.Max(slope, v - 0.95f));
     }
 
-    private static void Number(ref Image image, Font font, string text)
+    /// <summary>Stamps the number in the middle with a dark outline two pixels wide.</summary>
+    private static void Number(ref Image image, Image number, Image shadow)
     {
-        float size = text.Length > 1 ? 34f : 40f;
-        var extent = Raylib.MeasureTextEx(font, text, size, 0f);
-        var at = new Vector2((Size - extent.X) * 0.5f, (Size - extent.Y) * 0.5f - 2f);
-        var dark = new Color(30, 22, 28, 255);
+        var src = new Rectangle(0, 0, number.Width, number.Height);
+        var at = new Vector2((Size - number.Width) * 0.5f, (Size - number.Height) * 0.5f - 2f);
         for (int dy = -2; dy <= 2; dy++)
         {
             for (int dx = -2; dx <= 2; dx++)
             {
                 if (dx * dx + dy * dy > 5 || (dx == 0 && dy == 0)) continue;
-                Raylib.ImageDrawTextEx(ref image, font, text, at + new Vector2(dx, dy), (int)size, 0f, dark);
+                Raylib.ImageDraw(ref image, shadow, src, new Rectangle(at.X + dx, at.Y + dy, number.Width, number.Height), Color.White);
             }
         }
-        Raylib.ImageDrawTextEx(ref image, font, text, at, (int)size, 0f, Color.White);
+        Raylib.ImageDraw(ref image, number, src, new Rectangle(at.X, at.Y, number.Width, number.Height), Color.White);
     }
 
     private static unsafe Image Crown()

@@ -18,6 +18,9 @@ public sealed class ModelBuilder(MeshLibrary meshes)
 
     public int Count => parts.Count;
 
+    /// <summary>Every part with the fewest facets: scenery, where a faceted look suits and triangles add up.</summary>
+    public bool Coarse { get; init; }
+
     /// <summary>Adds a part centred at <paramref name="pos"/> in model space, optionally turned by Euler degrees.</summary>
     public ModelBuilder Add(MeshKind mesh, Bone bone, Vector3 pos, Vector3 size, Rgba color, Vector3 euler = default, bool glow = false)
     {
@@ -55,7 +58,8 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         {
             if (p.Bone != bone) continue;
             // Glowing orbs draw the eye: they keep the full facet count unless they are specks (gems, eyes).
-            var src = p.Glow && MathF.Max(p.Size.X, p.Size.Y) >= 0.12f ? meshes[p.Mesh] : meshes[p.Mesh, p.Size];
+            var src = Coarse ? meshes.Coarse(p.Mesh)
+                : p.Glow && MathF.Max(p.Size.X, p.Size.Y) >= 0.12f ? meshes[p.Mesh] : meshes[p.Mesh, p.Size];
             var m = p.Matrix(0f);
             Matrix4x4.Invert(m, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);

@@ -7,10 +7,14 @@ public sealed class ModelLibrary : IDisposable
 {
     private readonly Dictionary<string, ModelDef> models = [];
     private readonly HashSet<string> reported = [];
+    private readonly Dictionary<string, Func<ModelDef>> later = [];
 
     public ModelLibrary(MeshLibrary meshes)
     {
-        foreach (var unit in UnitModels.All(meshes)) Add(unit);
+        // Units and maps are built the first time they are drawn: the loading screen shows none of them, and only
+        // one map shows at a time.
+        foreach (var (id, build) in UnitModels.Factories(meshes)) later[id] = build;
+        foreach (var (id, build) in Arena.ArenaModels.Factories(meshes)) later[id] = build;
         Add(PropModels.Arrow(meshes));
         Add(PropModels.Bolt(meshes));
         Add(PropModels.Orb(meshes));
@@ -22,13 +26,19 @@ public sealed class ModelLibrary : IDisposable
     /// <summary>Shown for ids without a model.</summary>
     public ModelDef Placeholder { get; }
 
-    /// <summary>The ids that have a model of their own.</summary>
-    public IEnumerable<string> Ids => models.Keys;
+    /// <summary>The ids that have a model of their own (built or still to build).</summary>
+    public IEnumerable<string> Ids => models.Keys.Concat(later.Keys);
 
     /// <summary>The model of <paramref name="id"/>, or the placeholder (reported once per id).</summary>
     public ModelDef Get(string id)
     {
         if (models.TryGetValue(id, out var m)) return m;
+        if (later.Remove(id, out var build))
+        {
+            m = build();
+            Add(m);
+            return m;
+        }
         if (reported.Add(id)) Log.Warn($"Art: no model '{id}', drawing a placeholder");
         return Placeholder;
     }

@@ -25,18 +25,18 @@ public sealed class SpriteArt : IDisposable
         Add("ring", 128, 128, (u, v) => Ring(u, v));
         Add("spark", 64, 64, (u, v) => Spark(u, v));
         White = Add("white", 4, 4, static (_, _) => Vector4.One);
-        foreach (var (id, image) in BadgeArt.All()) AddImage(id, image);
+        foreach (var (ids, image) in BadgeArt.All()) AddImage(ids, image);
     }
 
-    /// <summary>Uploads a painted image as sprite <paramref name="id"/> (mipmapped: badges are drawn small) and frees it.</summary>
-    private void AddImage(string id, Image image)
+    /// <summary>Uploads a painted image as sprites <paramref name="ids"/> (mipmapped: badges are drawn small) and frees it.</summary>
+    private void AddImage(string[] ids, Image image)
     {
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        textures[id] = tex;
+        foreach (var id in ids) textures[id] = tex;
     }
 
     /// <summary>A white texture for untextured quads.</summary>
@@ -143,7 +143,12 @@ public sealed class SpriteArt : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        // Badges share a texture between ids: unload each once.
+        var done = new HashSet<uint>();
+        foreach (var t in textures.Values)
+        {
+            if (done.Add(t.Id)) Raylib.UnloadTexture(t);
+        }
         textures.Clear();
     }
 }

@@ -17,18 +17,22 @@ public static class UnitModels
     private static readonly Rgba Horn = new(0.95f, 0.9f, 0.78f);
     private static readonly Rgba EyeWhite = new(1f, 1f, 1f);
 
-    /// <summary>Every unit model of both sides.</summary>
-    public static IEnumerable<ModelDef> All(MeshLibrary meshes)
+    /// <summary>Every unit model of both sides: its id with the call that builds it.</summary>
+    public static IEnumerable<(string id, Func<ModelDef> build)> Factories(MeshLibrary meshes)
     {
         foreach (var team in new[] { TeamLook.Player, TeamLook.Enemy })
         {
             for (int level = 1; level <= 11; level++)
             {
-                yield return Build(meshes, false, level, team);
-                yield return Build(meshes, true, level, team);
+                int l = level;
+                yield return (Id(false, l, team), () => Build(meshes, false, l, team));
+                yield return (Id(true, l, team), () => Build(meshes, true, l, team));
             }
         }
     }
+
+    /// <summary>The model id of a unit: "m3", "s3", "m3_enemy".</summary>
+    public static string Id(bool ranged, int level, TeamLook team) => (ranged ? "s" : "m") + level + team.Suffix;
 
     /// <summary>Builds the model of a <paramref name="ranged"/> or melee unit at <paramref name="level"/> (1 to 11).</summary>
     public static ModelDef Build(MeshLibrary meshes, bool ranged, int level, TeamLook team)
@@ -40,7 +44,7 @@ public static class UnitModels
         Face(b, gear);
         Headgear(b, ranged, gear, style);
         float scale = 1f + 0.035f * (level - 1);
-        return b.Build((ranged ? "s" : "m") + level + team.Suffix, style, scale);
+        return b.Build(Id(ranged, level, team), style, scale);
     }
 
     /// <summary>The colours a unit's gear takes at its level.</summary>
