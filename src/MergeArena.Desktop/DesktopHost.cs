@@ -69,6 +69,7 @@ public sealed class DesktopHost : IDisposable
         worldRenderer = new WorldRenderer();
         uiRenderer = new UiRenderer();
         portraits = new Portraits(worldRenderer);
+        PanelArt.Register();
         if (!host.Start(out string? error))
         {
             Console.Error.WriteLine(error);

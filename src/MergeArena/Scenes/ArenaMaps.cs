@@ -22,6 +22,9 @@ public static class ArenaMaps
         new("Night", new(0.15f, 0.2f, 0.3f), new(0.3f, 0.3f, 0.4f), new(0.9f, 0.85f, 0.5f), ShapeKind.Cylinder),
     ];
 
+    /// <summary>The theme of each map index ("Meadow", "Desert", …), for pictures of the maps.</summary>
+    public static IReadOnlyList<string> ThemeNames { get; } = Array.ConvertAll(Themes, t => t.Name);
+
     /// <summary>Makes the maps (all inactive but the first) and returns them in stage-block order.</summary>
     public static SceneObject[] Build()
     {

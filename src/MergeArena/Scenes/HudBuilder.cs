@@ -61,6 +61,7 @@ public static class HudBuilder
         newChar.sceneObject.SetActive(false);
 
         ui.TextDame = FloatingNumber();
+        PanelsBuilder.Build(ui, root);
         uiObj.SetActive(true);
         return new Hud(ui, ui.ButtonBuy, fight.sceneObject);
     }

@@ -80,6 +80,12 @@ public sealed class UIController : Component
     /// <summary>Name label of the new-unit popup.</summary>
     public Text? TextNewChar;
 
+    /// <summary>The unit-information popup's component, source of the unit portraits.</summary>
+    public CharacterInfo? charInfo;
+
+    /// <summary>The stage progress bar of the home view.</summary>
+    public StageBar? StageBar;
+
     private static void Play(AudioType type, float volume) => AudioController.instance?.PlayAudio(type, volume);
 
     public void UpdateEnemyHP(float currentHP, float maxHP)
@@ -142,7 +148,49 @@ public sealed class UIController : Component
         UIHome?.SetActive(true);
         TableControl.Intance?.ShowBox();
         camZoom?.ZoomOut();
+        StageBar?.Show();
     }
+
+    /// <summary>The info button: pauses and opens the unit-information popup on the ranged units.</summary>
+    public void ShowInfo()
+    {
+        GameController.Intance.isPause = true;
+        PopupInfo?.GetComponent<CharacterInfo>()?.OnClickShow(1);
+        PopupInfo?.SetActive(true);
+    }
+
+    /// <summary>Closes the unit-information popup.</summary>
+    public void HideInfo()
+    {
+        GameController.Intance.isPause = false;
+        PopupInfo?.SetActive(false);
+    }
+
+    /// <summary>The settings button.</summary>
+    public void OnClickSetting()
+    {
+        Play(AudioType.Click, 0.3f);
+        GameController.Intance.isPause = true;
+        PopupSetting?.SetActive(true);
+    }
+
+    /// <summary>Closes the settings popup.</summary>
+    public void OnClickXSetting()
+    {
+        Play(AudioType.Click, 0.3f);
+        GameController.Intance.isPause = false;
+        PopupSetting?.SetActive(false);
+    }
+
+    /// <summary>Opens the new-map popup on the picture of map <paramref name="id"/>.</summary>
+    public void ShowNewMap(int id)
+    {
+        PopupNewMap?.SetActive(true);
+        PopupNewMap?.GetComponent<NewMap>()?.Show(id);
+    }
+
+    /// <summary>Closes the new-map popup.</summary>
+    public void OnClickXNewMap() => PopupNewMap?.SetActive(false);
 
     /// <summary>A coin number that rises over a hit enemy and fades; a child of <paramref name="BaseGame"/> so a reset removes it.</summary>
     public void ShowDame(double dame, SceneObject? BaseGame, Vector3 pos)
