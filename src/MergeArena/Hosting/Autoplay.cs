@@ -106,7 +106,7 @@ public sealed class Autoplay : Component
             StageEntered?.Invoke(StaticData.level, gc.coin);
             return;
         }
-        if (FollowLesson(ui)) return;
+        if (ClosePopup(ui) || FollowLesson(ui)) return;
         if (!BoardTakesDrags()) boardIgnores = true;
         if ((!boardIgnores && TryMerge(gc)) || TryBuy(gc, ui) || (!boardIgnores && TryArrange(gc))) return;
         fights++;
@@ -162,6 +162,16 @@ public sealed class Autoplay : Component
         }
         if (nearest is null) return false;
         QueueClick(nearest);
+        return true;
+    }
+
+    /// <summary>A popup over the home view (the new-map picture) takes every press: its button closes it.</summary>
+    private bool ClosePopup(UIController? ui)
+    {
+        if (ui?.PopupNewMap is not { activeInHierarchy: true } popup) return false;
+        var button = popup.GetComponentInChildren<Button>();
+        if (button is null) return false;
+        QueueClick(button.sceneObject);
         return true;
     }
 

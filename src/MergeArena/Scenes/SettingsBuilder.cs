@@ -21,10 +21,10 @@ public static class SettingsBuilder
 
         PanelStyle.Button(body, "ButtonReset", "Reset progress", new Vector2(340, 84), new Vector2(0, -115), PanelStyle.Danger,
             settings.OnClickReset, 34f);
-        PanelStyle.Label(body, "Version", new Vector2(160, 40), new Vector2(-50, -240), 26f, "VersionCaption", TextAlign.Right);
-        settings.TextVersion = PanelStyle.Label(body, "", new Vector2(160, 40), new Vector2(90, -240), 26f, "TextVersion", TextAlign.Left, bold: true);
+        PanelStyle.Label(body, "Version", new Vector2(160, 40), new Vector2(-45, -240), 26f, "VersionCaption", TextAlign.Right);
+        settings.TextVersion = PanelStyle.Label(body, "", new Vector2(160, 40), new Vector2(125, -240), 26f, "TextVersion", TextAlign.Left, bold: true);
 
-        settings.ConfirmReset = Confirmation(body, settings);
+        settings.ConfirmReset = Confirmation(popup.transform, settings);
         return settings;
     }
 
@@ -38,18 +38,20 @@ public static class SettingsBuilder
         return (box.GetComponent<Image>()!, knob.sceneObject);
     }
 
-    private static SceneObject Confirmation(Transform body, SettingPopup settings)
+    private static SceneObject Confirmation(Transform popup, SettingPopup settings)
     {
-        // Covers the whole popup panel and takes its presses, so only its two buttons answer.
-        var cover = UiFactory.FullImage(body, "panel", PanelStyle.Cream, "ConfirmReset");
-        PanelStyle.Label(cover.transform, "Reset progress?", new Vector2(480, 70), new Vector2(0, 170), 48f, "Question", bold: true);
-        PanelStyle.Label(cover.transform, "Coins, stages and units\nall start again from the beginning.", new Vector2(480, 120),
-            new Vector2(0, 60), 30f, "Warning");
-        PanelStyle.Button(cover.transform, "ButtonConfirmReset", "Reset", new Vector2(210, 90), new Vector2(-120, -110),
+        // A second dimmer over the settings panel takes every press, so only its two buttons answer.
+        var dim = UiFactory.FullImage(popup, "", new Rgba(0f, 0f, 0f, 0.45f), "ConfirmReset");
+        var panel = UiFactory.Image(dim.transform, "panel", new Vector2(520, 420), default, PanelStyle.Cream, name: "Panel");
+        var t = panel.transform;
+        PanelStyle.Label(t, "Reset progress?", new Vector2(480, 70), new Vector2(0, 130), 48f, "Question", bold: true);
+        PanelStyle.Label(t, "Coins, stages and units\nall start again from the beginning.", new Vector2(480, 110),
+            new Vector2(0, 30), 30f, "Warning");
+        PanelStyle.Button(t, "ButtonConfirmReset", "Reset", new Vector2(210, 90), new Vector2(-120, -120),
             PanelStyle.Danger, settings.OnClickConfirmReset, 38f);
-        PanelStyle.Button(cover.transform, "ButtonCancelReset", "Keep", new Vector2(210, 90), new Vector2(120, -110),
+        PanelStyle.Button(t, "ButtonCancelReset", "Keep", new Vector2(210, 90), new Vector2(120, -120),
             PanelStyle.Confirm, settings.OnClickCancelReset, 38f);
-        cover.sceneObject.SetActive(false);
-        return cover.sceneObject;
+        dim.sceneObject.SetActive(false);
+        return dim.sceneObject;
     }
 }

@@ -25,16 +25,18 @@ public static class UnitCardsBuilder
         back.color = Rgba.White;
         back.raycastTarget = false;
         var info = root.AddComponent<ItemInfo>();
-        info.ImgReview = PanelStyle.Picture(root.transform, "", new Vector2(104, 104), new Vector2(-42, 14), "ImgReview");
+        info.ImgReview = PanelStyle.Picture(root.transform, "", new Vector2(88, 88), new Vector2(-50, 14), "ImgReview");
         info.ImgReview.preserveAspect = true;
-        info.Lock = PanelStyle.Picture(root.transform, "ic_lock", new Vector2(46, 46), new Vector2(-42, 14), "Lock").sceneObject;
-        var stats = UiFactory.Create("BaseAtt", root.transform, new Vector2(90, 100), new Vector2(50, 14));
-        PanelStyle.Picture(stats.transform, "ic_hp", new Vector2(30, 30), new Vector2(-30, 22), "IconHP");
-        info.TextHP = PanelStyle.Label(stats.transform, "0", new Vector2(80, 36), new Vector2(20, 22), 26f, "TextHP", TextAlign.Left, bold: true);
-        PanelStyle.Picture(stats.transform, "ic_dame", new Vector2(30, 30), new Vector2(-30, -22), "IconDame");
-        info.TextDame = PanelStyle.Label(stats.transform, "0", new Vector2(80, 36), new Vector2(20, -22), 26f, "TextDame", TextAlign.Left, bold: true);
+        // Shown by the card's first fill when the kind is still locked.
+        info.Lock = PanelStyle.Picture(root.transform, "ic_lock", new Vector2(42, 42), new Vector2(-50, 14), "Lock").sceneObject;
+        info.Lock.SetActive(false);
+        var stats = UiFactory.Create("BaseAtt", root.transform, new Vector2(100, 100), new Vector2(46, 14));
+        PanelStyle.Picture(stats.transform, "ic_hp", new Vector2(26, 26), new Vector2(-38, 20), "IconHP");
+        info.TextHP = PanelStyle.Label(stats.transform, "0", new Vector2(76, 34), new Vector2(14, 20), 24f, "TextHP", TextAlign.Left, bold: true);
+        PanelStyle.Picture(stats.transform, "ic_dame", new Vector2(26, 26), new Vector2(-38, -20), "IconDame");
+        info.TextDame = PanelStyle.Label(stats.transform, "0", new Vector2(76, 34), new Vector2(14, -20), 24f, "TextDame", TextAlign.Left, bold: true);
         info.BaseAtt = stats;
-        info.TextName = PanelStyle.Label(root.transform, "", new Vector2(186, 36), new Vector2(0, -52), 26f, "TextName", bold: true);
+        info.TextName = PanelStyle.Label(root.transform, "", new Vector2(186, 34), new Vector2(0, -52), 26f, "TextName", bold: true);
         return info;
     }
 

@@ -327,8 +327,21 @@ public sealed class UIController : Component
         }, 2f));
     }
 
-    /// <summary>The new-map announcement lands with its own issue; for now the popup stays closed.</summary>
-    public void CheckShowNewMap() => PopupNewMap?.SetActive(false);
+    /// <summary>On the first stage of a map from the second map on, the first time it is entered: the new-map popup.</summary>
+    public void CheckShowNewMap()
+    {
+        int a = StaticData.level + 1;
+        int map = a / 10;
+        if (a % 10 == 1 && a < StaticData.maxLevel && StaticData.level >= 10 && map > Prefs.GetInt(PrefKeys.MapUnlock, PrefKeys.MapUnlockDefault))
+        {
+            ShowNewMap(map);
+            Prefs.SetInt(PrefKeys.MapUnlock, map);
+        }
+        else
+        {
+            OnClickXNewMap();
+        }
+    }
 
     /// <summary>Announces a newly reached unit kind (closes itself after a moment).</summary>
     public void ShowNewChar(int id)

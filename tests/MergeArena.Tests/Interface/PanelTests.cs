@@ -193,3 +193,25 @@ public sealed class PanelTests
     private static ItemInfo[] Cards(CharacterInfo info) =>
         info.Content!.transform.Children.Select(c => c.sceneObject.GetComponent<ItemInfo>()!).ToArray();
 }
+
+public sealed class NewMapAnnouncementTests
+{
+    [Theory]
+    [InlineData(10, 0, true, 1)]
+    [InlineData(10, 1, false, 1)]
+    [InlineData(9, 0, false, 0)]
+    [InlineData(11, 0, false, 0)]
+    [InlineData(20, 1, true, 2)]
+    public void EnteringAMapsFirstStageTheFirstTimeShowsItsPicture(int level, int mapUnlock, bool shown, int stored)
+    {
+        using var t = new LessonGame(level, "m1@12", seed: p =>
+        {
+            p.SetInt(PrefKeys.DoneLevel2, 1);
+            p.SetInt(PrefKeys.DoneTutLv2, 1);
+            p.SetInt(PrefKeys.MapUnlock, mapUnlock);
+        });
+        Assert.Equal(shown, t.Ui.PopupNewMap!.activeSelf);
+        Assert.Equal(stored, t.Prefs.GetInt(PrefKeys.MapUnlock));
+        if (shown) Assert.Equal(Scenes.PanelsBuilder.MapSprites[level / 10], t.Ui.PopupNewMap!.GetComponent<NewMap>()!.ImgReview!.sprite);
+    }
+}
