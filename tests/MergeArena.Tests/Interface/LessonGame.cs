@@ -25,10 +25,10 @@ internal sealed class LessonGame : IDisposable
     }
 
     /// <summary>A first start: the loading scene, then the game scene.</summary>
-    public LessonGame()
+    public LessonGame(float step = 1f / 60f)
     {
         Prefs = new MemoryPrefs();
-        Game = new HeadlessGame(Prefs);
+        Game = new HeadlessGame(Prefs, step: step);
         Game.Boot();
         Game.RunUntil(() => GameController.Intance.IsAlive(), 10f);
         Game.RunFrames(2);

@@ -102,6 +102,27 @@ public sealed class TutorialTests
         Assert.False(t.Gc.isLose, "the warrior and the archer win");
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.0166667f)]
+    [InlineData(0.02f)]
+    [InlineData(1f / 30f)]
+    [InlineData(0.0125f)]
+    public void TheGivenWarriorLosesTheFirstFightAndTheRetryWinsAtAnyFrameStep(float step)
+    {
+        // A mirror fight would be decided by frame timing and could skip the archer lesson.
+        using var t = new LessonGame(step);
+        t.FightToTheEnd();
+        Assert.True(t.Gc.isLose);
+        Assert.True(t.Gc.coinLevel >= 2, "the first fight pays the lesson's archer");
+        t.Game.Click(t.Ui.ButtonReplayResult!);
+        t.Game.RunSeconds(3.2f);
+        Assert.True(t.Game.Click(t.Ui.ButtonBuy[0]));
+        t.Game.Drag(2, 12);
+        t.FightToTheEnd();
+        Assert.False(t.Gc.isLose);
+    }
+
     [Fact]
     public void SecondStageWithThreeSavedUnitsShowsTheMergeATenthOfASecondAfterTheStart()
     {
