@@ -41,9 +41,8 @@ public static class GameSceneBuilder
         cam.transform.eulerAngles = new Vector3(CameraPitch, 0, 0);
         cam.backgroundColor = new Rgba(0.45f, 0.7f, 0.9f);
         var zoom = cam.sceneObject.AddComponent<CameraZoom>();
-        zoom.cam = cam;
-        zoom.homePosition = HomeCamera;
-        zoom.fightPosition = FightCamera;
+        zoom.posOut = HomeCamera;
+        zoom.posIn = FightCamera;
 
         // Below the map floors, so the two never share a plane.
         var groundObj = new SceneObject("Ground");
@@ -74,12 +73,7 @@ public static class GameSceneBuilder
         var bonus = BonusBuilder.Build();
 
         var hud = HudBuilder.Build(zoom, winFx, UnitTemplates.Get(world));
-        var tutorial = new SceneObject("TutorialControl");
-        tutorial.SetActive(false);
-        var tut = tutorial.AddComponent<TutorialControl>();
-        tut.ButtonBuy = hud.ButtonBuy;
-        tut.ButtonFight = hud.ButtonFight;
-        tutorial.SetActive(true);
+        var tut = TutorialBuilder.Build(hud.Controller.GetComponent<Canvas>()!, hud.Controller.UIHome!, hud.ButtonBuy, hud.ButtonFight);
 
         // Fields first, then activate: Awake and Start must see a filled controller.
         var gcObj = new SceneObject("GameController");

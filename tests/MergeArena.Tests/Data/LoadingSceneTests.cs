@@ -124,8 +124,8 @@ public sealed class LoadingSceneTests : IDisposable
         g.RunFrames(1);
 
         var gc = GameController.Intance;
-        var enemy = Assert.Single(gc.listEnemy); // the first built-in stage is one "m1"
-        Assert.Equal((777, 33), (enemy.MaxHP, enemy.Dame));
+        var given = Assert.Single(gc.listChar); // the first lesson's "m1"
+        Assert.Equal((777, 33), (given.MaxHP, given.Dame));
     }
 
     [Fact]
