@@ -75,6 +75,7 @@ public sealed class DesktopHost : IDisposable
         portraits = new Portraits(worldRenderer);
         showcase = new Showcase(worldRenderer);
         BonusSprites.Register();
+        PanelArt.Register();
         if (!host.Start(out string? error))
         {
             Console.Error.WriteLine(error);

@@ -39,7 +39,7 @@ public sealed class Autoplay : Component
     public float actionDelay = 0.2f;
 
     /// <summary>Game seconds to wait after a stage reset, while the camera moves back to the buy view.</summary>
-    public float settleDelay = 0.8f;
+    public float settleDelay = CameraZoom.OutSeconds + 0.2f;
 
     /// <summary>When true the bot claims the result's multiplier through its video; when false it takes the plain reward.</summary>
     public bool claimMultiplier = true;
@@ -78,6 +78,12 @@ public sealed class Autoplay : Component
     private bool dragonPopupHandled;
     private bool offlineTried;
     private OfflineManager? offline;
+
+    // Set once a drag left its unit where it was (the board is locked): no more drags until the next stage.
+    private bool boardIgnores;
+
+    // The unit and the cell it stood on when the last drag began.
+    private (Character unit, SceneObject cell)? lastDrag;
 
     /// <summary>Adds the bot to <paramref name="world"/> (before or after the game scene loads).</summary>
     public static Autoplay Attach(World world, int seed = 1, VideoHabit videos = VideoHabit.Player)
@@ -132,6 +138,8 @@ public sealed class Autoplay : Component
         {
             inBuyPhase = true;
             dragonTried = false;
+            boardIgnores = false;
+            lastDrag = null;
             nextAction = Time.time + settleDelay;
             StageEntered?.Invoke(StaticData.level, gc.coin);
             return;
@@ -142,10 +150,9 @@ public sealed class Autoplay : Component
             if (TryTapDragon(dragon)) dragonTried = true;
             return;
         }
-        // The tutorial can lock the board (after its merge lesson): then only buying and fighting are left.
-        var tut = TutorialControl.Intance;
-        bool locked = tut.IsAlive() && tut!.isLock;
-        if ((!locked && TryMerge(gc)) || TryBuy(gc, ui) || (!locked && TryArrange(gc))) return;
+        if (ClosePopup(ui) || FollowLesson(ui)) return;
+        if (!BoardTakesDrags()) boardIgnores = true;
+        if ((!boardIgnores && TryMerge(gc)) || TryBuy(gc, ui) || (!boardIgnores && TryArrange(gc))) return;
         fights++;
         FightStarting?.Invoke(StaticData.level, ArmyOf(gc.listChar));
         if (ui?.ButtonStart is { } fight && fight.activeInHierarchy) QueueClick(fight);
@@ -167,6 +174,57 @@ public sealed class Autoplay : Component
         var parts = new string[ids.Count];
         for (int i = 0; i < ids.Count; i++) parts[i] = ids[i] >= 0 && ids[i] < StaticData.List_ID.Length ? StaticData.List_ID[ids[i]] : "?";
         return string.Join(' ', parts);
+    }
+
+    /// <summary>
+    /// Does what the tutorial's hand shows, as a newcomer would: a hand with an arrow is a drag from where it starts to
+    /// where it points; a hand alone points at the buy button to press.
+    /// </summary>
+    private bool FollowLesson(UIController? ui)
+    {
+        var tut = TutorialControl.Intance;
+        if (!tut.IsAlive() || tut!.Hand is not { } hand || !hand.sceneObject.activeInHierarchy) return false;
+        if (tut.DragHint is { } drag)
+        {
+            QueueDragAt(drag.From, drag.To);
+            return true;
+        }
+        if (ui is null) return false;
+        SceneObject? nearest = null;
+        float best = float.MaxValue;
+        var at = new Vector2(hand.transform.position.X, hand.transform.position.Y);
+        foreach (var b in ui.ButtonBuy)
+        {
+            var rt = b.GetComponent<RectTransform>();
+            if (rt is null || !b.activeInHierarchy) continue;
+            float d = Vector2.Distance(rt.screenCenter, at);
+            if (d < best)
+            {
+                best = d;
+                nearest = b;
+            }
+        }
+        if (nearest is null) return false;
+        QueueClick(nearest);
+        return true;
+    }
+
+    /// <summary>A popup over the home view (the new-map picture) takes every press: its button closes it.</summary>
+    private bool ClosePopup(UIController? ui)
+    {
+        if (ui?.PopupNewMap is not { activeInHierarchy: true } popup) return false;
+        var button = popup.GetComponentInChildren<Button>();
+        if (button is null) return false;
+        QueueClick(button.sceneObject);
+        return true;
+    }
+
+    /// <summary>False when the last drag left its unit standing on the cell it began on.</summary>
+    private bool BoardTakesDrags()
+    {
+        if (lastDrag is not { } last) return true;
+        lastDrag = null;
+        return !last.unit.IsAlive() || !ReferenceEquals(last.unit.BoxTarget, last.cell);
     }
 
     /// <summary>Drags one unit of the lowest mergeable pair onto the other.</summary>
@@ -208,11 +266,27 @@ public sealed class Autoplay : Component
         }
         // An empty board with no coins takes the rewarded offer, whatever the habit: without it the run cannot go on.
         if (gc.coin < price && gc.listChar.Count > 0) return false;
-        buyMelee = !melee;
-        var button = ui is not null && ui.ButtonBuy.Length >= 2 ? ui.ButtonBuy[melee ? 1 : 0] : null;
-        if (button is not null && button.activeInHierarchy) QueueClick(button);
-        else if (melee) gc.ClickBuyMelee(false);
-        else gc.ClickBuyRange(false);
+        if (ui is not null && ui.ButtonBuy.Length >= 2)
+        {
+            // Only what is on screen: a hidden button (a lesson that shows the other one, or none) is not pressed.
+            var button = ui.ButtonBuy[melee ? 1 : 0];
+            if (!button.activeInHierarchy)
+            {
+                var other = ui.ButtonBuy[melee ? 0 : 1];
+                if (!other.activeInHierarchy || gc.coin < Price(gc, !melee)) return false;
+                melee = !melee;
+                price = Price(gc, melee);
+                button = other;
+            }
+            buyMelee = !melee;
+            QueueClick(button);
+        }
+        else
+        {
+            buyMelee = !melee;
+            if (melee) gc.ClickBuyMelee(false);
+            else gc.ClickBuyRange(false);
+        }
         if (gc.coin < price) nextAction = Time.time + 1f; // the rewarded grant lands after half a second
         return true;
     }
@@ -404,11 +478,26 @@ public sealed class Autoplay : Component
     {
         var cells = TableControl.Intance.listBox;
         var unit = cells[from].GetComponent<Box>()?.CharTarget;
+        if (!unit.IsAlive()) return;
+        QueueDragAt(unit!, cells[to]);
+    }
+
+    /// <summary>Presses on <paramref name="from"/> (a unit, or the unit on a cell), moves over a few frames and releases over <paramref name="to"/>.</summary>
+    private void QueueDragAt(SceneObject from, SceneObject to)
+    {
         var cam = Camera.main;
-        if (!unit.IsAlive() || cam is null) return;
-        var pick = unit!.GetComponent<BoxCollider>();
+        if (cam is null) return;
+        var unit = from;
+        if (from.GetComponent<Box>() is { } cell)
+        {
+            if (!cell.CharTarget.IsAlive()) return;
+            unit = cell.CharTarget!;
+        }
+        var picked = unit.GetComponent<Character>();
+        if (picked is not null && picked.BoxTarget.IsAlive()) lastDrag = (picked, picked.BoxTarget!);
+        var pick = unit.GetComponent<BoxCollider>();
         var a = ToScreen(cam, pick is not null ? pick.worldCenter : unit.transform.position);
-        var b = ToScreen(cam, cells[to].transform.position);
+        var b = ToScreen(cam, to.transform.position);
         steps.Enqueue((a, true));
         for (int i = 1; i <= DragFrames; i++) steps.Enqueue((Vector2.Lerp(a, b, (float)i / DragFrames), true));
         steps.Enqueue((b, false));

@@ -41,9 +41,8 @@ public static class GameSceneBuilder
         cam.transform.eulerAngles = new Vector3(CameraPitch, 0, 0);
         cam.backgroundColor = ArenaTheme.All[0].Haze;
         var zoom = cam.sceneObject.AddComponent<CameraZoom>();
-        zoom.cam = cam;
-        zoom.homePosition = HomeCamera;
-        zoom.fightPosition = FightCamera;
+        zoom.posOut = HomeCamera;
+        zoom.posIn = FightCamera;
 
         var maps = ArenaMaps.Build();
 
@@ -66,12 +65,7 @@ public static class GameSceneBuilder
         var bonus = BonusBuilder.Build();
 
         var hud = HudBuilder.Build(zoom, winFx, UnitTemplates.Get(world));
-        var tutorial = new SceneObject("TutorialControl");
-        tutorial.SetActive(false);
-        var tut = tutorial.AddComponent<TutorialControl>();
-        tut.ButtonBuy = hud.ButtonBuy;
-        tut.ButtonFight = hud.ButtonFight;
-        tutorial.SetActive(true);
+        var tut = TutorialBuilder.Build(hud.Controller.GetComponent<Canvas>()!, hud.Controller.UIHome!, hud.ButtonBuy, hud.ButtonFight);
 
         // Fields first, then activate: Awake and Start must see a filled controller.
         var gcObj = new SceneObject("GameController");

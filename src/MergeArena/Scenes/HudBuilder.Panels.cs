@@ -49,17 +49,11 @@ public static partial class HudBuilder
         var (setting, closeSetting) = Modal(root, "PopupSetting", "SETTINGS", new Vector2(580, 560), ui.OnClickXSetting);
         ui.PopupSetting = setting;
 
+        // Their contents (switches, unit cards, the map's picture) are filled by PanelsBuilder.
         var (info, closeInfo) = Modal(root, "PopupInfo", "UNITS", new Vector2(640, 900), ui.HideInfo);
-        var characters = info.AddComponent<CharacterInfo>();
-        characters.SprChars = new string[unitTemplates.Length];
-        for (int i = 0; i < unitTemplates.Length; i++) characters.SprChars[i] = UnitNames.PortraitOf(i);
         ui.PopupInfo = info;
-        ui.charInfo = characters;
 
         var (map, closeMap) = Modal(root, "PopupNewMap", "NEW MAP!", new Vector2(580, 620), ui.OnClickXNewMap);
-        var newMap = map.AddComponent<NewMap>();
-        newMap.ImgReview = Picture(map.transform.GetChild(0), "map_1", new Vector2(300, 300), new Vector2(0, -20), name: "ImgReview");
-        newMap.spriteMap = MapSprites();
         ui.PopupNewMap = map;
 
         foreach (var o in (ReadOnlySpan<SceneObject>)[setting, info, map]) o.SetActive(false);

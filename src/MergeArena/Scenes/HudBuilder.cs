@@ -52,6 +52,7 @@ public static partial class HudBuilder
         keys.closeButtons = closers;
 
         ui.TextDame = FloatingNumber();
+        PanelsBuilder.Build(ui, root);
         uiObj.SetActive(true);
         return new Hud(ui, ui.ButtonBuy, ui.ButtonStart!);
     }
@@ -115,19 +116,13 @@ public static partial class HudBuilder
         {
             Picture(marks.transform, "stage_ahead", new Vector2(30, 30), new Vector2(-200 + 45 * i, 0), name: "Mark" + i);
         }
-        Picture(marks.transform, "map_0", new Vector2(58, 58), new Vector2(212, 0), name: "MapMark");
+        Picture(marks.transform, PanelsBuilder.MapSprites[0], new Vector2(58, 58), new Vector2(212, 0), name: "MapMark");
         var stageBar = bar.AddComponent<StageBar>();
         stageBar.Base = marks;
-        stageBar.sprMaps = MapSprites();
+        stageBar.sprStages = StageBarBuilder.StageSprites;
+        // The same picture of each map as the new-map popup shows.
+        stageBar.sprMaps = PanelsBuilder.MapSprites;
         return stageBar;
-    }
-
-    /// <summary>The emblem sprite of every map.</summary>
-    public static string[] MapSprites()
-    {
-        var sprites = new string[GameSceneBuilder.MapCount];
-        for (int i = 0; i < sprites.Length; i++) sprites[i] = "map_" + i;
-        return sprites;
     }
 
     private static void BuildBars(UIController ui, Transform root)

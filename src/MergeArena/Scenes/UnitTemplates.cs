@@ -47,7 +47,8 @@ public static class UnitTemplates
 
     private static SceneObject MakeUnit(string id, bool isRanged, AnimatorController controller, SceneObject? shot, int level)
     {
-        var root = new SceneObject(id, template: true);
+        // The name the unit cards show: "Warrior 3", "Archer 1".
+        var root = new SceneObject((isRanged ? "Archer " : "Warrior ") + id[1..], template: true);
         var unit = root.AddComponent<Character>();
         unit.IdStr = id;
         unit.type = isRanged ? Battle.Type.Range : Battle.Type.Melee;

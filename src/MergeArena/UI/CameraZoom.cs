@@ -3,33 +3,38 @@ using MergeArena.Engine;
 
 namespace MergeArena.UI;
 
-/// <summary>Moves the main camera between the buy view and the closer fight view.</summary>
+/// <summary>Moves and turns the camera it sits on between the home view and the closer, steeper fight view.</summary>
 public sealed class CameraZoom : Component
 {
-    /// <summary>Camera position of the buy phase.</summary>
-    public Vector3 homePosition;
+    /// <summary>Euler angles of the fight view, in degrees.</summary>
+    public static readonly Vector3 InAngles = new(52f, 0f, 0f);
 
-    /// <summary>Camera position during a fight.</summary>
-    public Vector3 fightPosition;
+    /// <summary>Euler angles of the home view, in degrees.</summary>
+    public static readonly Vector3 OutAngles = new(47.646f, 0f, 0f);
 
-    /// <summary>Seconds a zoom takes.</summary>
-    public float duration = 0.6f;
+    /// <summary>Seconds of the zoom in and of the zoom out.</summary>
+    public const float InSeconds = 1.5f, OutSeconds = 1f;
 
-    public Camera? cam;
+    /// <summary>The camera's place during a fight.</summary>
+    public Vector3 posIn;
 
-    private Tween? running;
+    /// <summary>The camera's place in the home view.</summary>
+    public Vector3 posOut;
 
-    /// <summary>Closer, for the fight.</summary>
-    public void ZoomIn() => MoveTo(fightPosition);
+    private Tween? move, turn;
 
-    /// <summary>Back to the buy view.</summary>
-    public void ZoomOut() => MoveTo(homePosition);
+    /// <summary>To the fight view.</summary>
+    public void ZoomIn() => Go(posIn, InAngles, InSeconds);
 
-    private void MoveTo(Vector3 position)
+    /// <summary>Back to the home view.</summary>
+    public void ZoomOut() => Go(posOut, OutAngles, OutSeconds);
+
+    private void Go(Vector3 position, Vector3 angles, float seconds)
     {
-        var c = cam ?? Camera.main;
-        if (c is null) return;
-        running?.Kill();
-        running = c.transform.TweenMove(position, duration);
+        // A zoom that starts while the other still runs takes over from where the camera is.
+        move?.Kill();
+        turn?.Kill();
+        move = transform.TweenMove(position, seconds);
+        turn = transform.TweenRotate(angles, seconds);
     }
 }

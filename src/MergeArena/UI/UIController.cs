@@ -69,6 +69,7 @@ public sealed partial class UIController : Component
     /// <summary>The info button: the new-unit card grows out of it and goes back into it.</summary>
     public SceneObject? ButtonCharInfo;
 
+    /// <summary>The stage progress bar of the home view.</summary>
     public StageBar? StageBar;
 
     /// <summary>Played on a win.</summary>
@@ -85,6 +86,7 @@ public sealed partial class UIController : Component
 
     /// <summary>The developer panel with the direct stage buttons (F1).</summary>
     public SceneObject? DevPanel;
+
 
     private static void Play(AudioType type, float volume) => AudioController.instance?.PlayAudio(type, volume);
 

@@ -20,7 +20,10 @@ public sealed class SavedStateTests
         Assert.Equal(160, HelperFunc.GetPrice(0));
         Assert.Equal(160, HelperFunc.GetPrice(1));
         Assert.Equal(0, f.Prefs.GetInt("TimesBuy1"));
-        Assert.Empty(gc.listChar);
+        // Nothing of the old army: only the first lesson's "m1" on cell 2.
+        var only = Assert.Single(gc.listChar);
+        Assert.Equal(0, only.ID);
+        Assert.Same(f.Table.listBox[2], only.BoxTarget);
         Assert.True(f.Game.World.Scenes.LoadCount > 1, "the loading scene ran again");
     }
 

@@ -124,8 +124,8 @@ public sealed class LoadingSceneTests : IDisposable
         g.RunFrames(1);
 
         var gc = GameController.Intance;
-        var enemy = Assert.Single(gc.listEnemy); // the first built-in stage is one "m1"
-        Assert.Equal((777, 33), (enemy.MaxHP, enemy.Dame));
+        var given = Assert.Single(gc.listChar); // the first lesson's "m1"
+        Assert.Equal((777, 33), (given.MaxHP, given.Dame));
     }
 
     [Fact]
@@ -235,10 +235,12 @@ public sealed class LoadingSceneTests : IDisposable
     private static void FinishLoading(HeadlessGame g)
     {
         var loading = g.Find<LoadingScene>()!;
-        for (int i = 0; i < 120 && !loading.probeDone; i++)
+        // The probe answers in wall time, on a pool thread that a busy machine may give it late: wait without moving
+        // game time (frames of 0 s still hand its answer over), so the bar cannot finish first.
+        for (int i = 0; i < 2000 && !loading.probeDone; i++)
         {
             Thread.Sleep(5);
-            g.RunFrames(1);
+            g.World.Frame(0f);
         }
         Assert.True(loading.probeDone, "the probe did not finish");
         g.RunSeconds(LoadingScene.BarSeconds);

@@ -66,12 +66,12 @@ public sealed class WorldIsolationTests
         other.Boot();
         var a = online.Find<MergeArena.Data.LoadingScene>()!;
         var b = other.Find<MergeArena.Data.LoadingScene>()!;
-        // The probes answer in wall time: frame both worlds, one frame each, until both are back.
-        for (int i = 0; i < 400 && !(a.probeDone && b.probeDone); i++)
+        // The probes answer in wall time: frame both worlds without moving game time until both are back.
+        for (int i = 0; i < 2000 && !(a.probeDone && b.probeDone); i++)
         {
             Thread.Sleep(5);
-            online.RunFrames(1);
-            other.RunFrames(1);
+            online.World.Frame(0f);
+            other.World.Frame(0f);
         }
         Assert.True(a.canConnect);
         Assert.False(b.canConnect);

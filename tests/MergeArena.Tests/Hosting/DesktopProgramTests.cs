@@ -135,8 +135,9 @@ public sealed class DesktopProgramTests : IDisposable
         var (code, output, _) = Run("--simulate", "2", "--videos", "none");
 
         Assert.Equal(0, code);
-        Assert.StartsWith("stage   1:  1 attempt  won ", output, StringComparison.Ordinal);
-        Assert.EndsWith("Cleared 2 of 2 stages; most attempts on one stage: 1" + Environment.NewLine + "map 1: 2 fights, 0 stages needing 2+, 3 videos" + Environment.NewLine,
+        // The first lesson's fight with one given unit is lost; the retry with the bought archer wins.
+        Assert.StartsWith("stage   1:  2 attempts won ", output, StringComparison.Ordinal);
+        Assert.EndsWith("Cleared 2 of 2 stages; most attempts on one stage: 2" + Environment.NewLine + "map 1: 3 fights, 1 stage needing 2+, 0 videos" + Environment.NewLine,
             output, StringComparison.Ordinal);
     }
 
