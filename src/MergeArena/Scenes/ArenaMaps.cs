@@ -15,8 +15,8 @@ public static class ArenaMaps
         return (t.Floor, t.Border, t.Prop);
     }
 
-    /// <summary>The theme of each map index ("Meadow", "Desert", …), for pictures of the maps.</summary>
-    public static IReadOnlyList<string> ThemeNames { get; } = Array.ConvertAll(Themes, t => t.Name);
+    /// <summary>The theme key of each map index ("meadow", "desert", …), for pictures of the maps.</summary>
+    public static IReadOnlyList<string> ThemeKeys { get; } = Array.ConvertAll(ArenaTheme.All, t => t.Key);
 
     /// <summary>Makes the maps (all inactive but the first) and returns them in stage-block order.</summary>
     public static SceneObject[] Build()
