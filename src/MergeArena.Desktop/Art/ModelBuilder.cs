@@ -37,6 +37,29 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         return this;
     }
 
+    private readonly List<(Vector3 position, Rgba color, bool glow)> rawRoot = [];
+
+    /// <summary>
+    /// Adds a flat, upward-facing quad to the root with a colour per corner (blended across it): ground with soft
+    /// patterns. Corners go round in order; shared corners of neighbouring quads blend seamlessly.
+    /// </summary>
+    public ModelBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba ca, Rgba cb, Rgba cc, Rgba cd, bool glow = false)
+    {
+        // Wind as the generated meshes do: counter-clockwise seen from above in engine coordinates.
+        if (Vector3.Cross(b - a, c - a).Y < 0f)
+        {
+            (b, d) = (d, b);
+            (cb, cd) = (cd, cb);
+        }
+        rawRoot.Add((a, ca, glow));
+        rawRoot.Add((b, cb, glow));
+        rawRoot.Add((c, cc, glow));
+        rawRoot.Add((a, ca, glow));
+        rawRoot.Add((c, cc, glow));
+        rawRoot.Add((d, cd, glow));
+        return this;
+    }
+
     /// <summary>Bakes the parts into a model.</summary>
     public ModelDef Build(string id, PoseStyle style, float scale)
     {
@@ -75,6 +98,22 @@ public sealed class ModelBuilder(MeshLibrary meshes)
                     Round(Vector3.Transform(sv[k], m)),
                     Round(Vector3.Normalize(Vector3.TransformNormal(sn[k], normalMatrix))),
                     c);
+                if (!index.TryGetValue(v, out int at))
+                {
+                    at = vertices.Count;
+                    index[v] = at;
+                    vertices.Add(v);
+                }
+                indices.Add((ushort)at);
+            }
+        }
+        if (bone == Bone.Root)
+        {
+            foreach (var (position, color, glow) in rawRoot)
+            {
+                var c = MeshDrawer.ToColor(color);
+                c.A = glow ? (byte)0 : (byte)255;
+                var v = new Vertex(Round(position), Vector3.UnitY, c);
                 if (!index.TryGetValue(v, out int at))
                 {
                     at = vertices.Count;

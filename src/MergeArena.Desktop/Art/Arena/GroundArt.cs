@@ -25,14 +25,25 @@ public static class GroundArt
     {
         var b = new ModelBuilder(meshes);
         float y = Height(theme);
-        for (float z = MinZ; z < MaxZ; z += Tile)
+        int nx = (int)MathF.Ceiling((MaxX - MinX) / Tile), nz = (int)MathF.Ceiling((MaxZ - MinZ) / Tile);
+        // One colour per grid corner, blended across the tiles: soft patches, ripples and shores.
+        var colours = new Rgba[nx + 1, nz + 1];
+        var glows = new bool[nx + 1, nz + 1];
+        for (int i = 0; i <= nx; i++)
         {
-            for (float x = MinX; x < MaxX; x += Tile)
+            for (int k = 0; k <= nz; k++) colours[i, k] = ColourAt(theme, MinX + i * Tile, MinZ + k * Tile, seed, out glows[i, k]);
+        }
+        for (int i = 0; i < nx; i++)
+        {
+            float x = MinX + i * Tile;
+            for (int k = 0; k < nz; k++)
             {
+                float z = MinZ + k * Tile;
                 // Leave a hole under the arena floor (the sky ruins' clouds pass under it too).
                 if (theme.Key != "sky" && x >= -HoleX && x + Tile <= HoleX && z >= -HoleZ && z + Tile <= HoleZ) continue;
-                var c = ColourAt(theme, x + Tile * 0.5f, z + Tile * 0.5f, seed, out bool glow);
-                b.Add(MeshKind.Plane, Bone.Root, new(x + Tile * 0.5f, y, z + Tile * 0.5f), new(Tile, 1f, Tile), c, glow: glow);
+                bool glow = glows[i, k] && glows[i + 1, k] && glows[i + 1, k + 1] && glows[i, k + 1];
+                b.Quad(new(x, y, z), new(x + Tile, y, z), new(x + Tile, y, z + Tile), new(x, y, z + Tile),
+                    colours[i, k], colours[i + 1, k], colours[i + 1, k + 1], colours[i, k + 1], glow);
             }
         }
         return b.Build(theme.GroundModel, PoseStyle.Prop, 1f);
@@ -41,8 +52,8 @@ public static class GroundArt
     /// <summary>True where the beach's sea or the swamp's pools lie: no props there.</summary>
     public static bool IsWater(ArenaTheme theme, float x, float z, int seed) => theme.Key switch
     {
-        "beach" => Coast(x, z, seed) > 0f,
-        "swamp" => Pool(x, z, seed) > 0.62f,
+        "beach" => Coast(x, z, seed) > -0.5f,
+        "swamp" => Pool(x, z, seed) > 0.6f,
         _ => false,
     };
 
@@ -55,74 +66,64 @@ public static class GroundArt
     {
         glow = false;
         float n = ValueNoise.Fractal(x, z, 9f, seed);
-        float h = ValueNoise.Hash((int)MathF.Floor(x / Tile), (int)MathF.Floor(z / Tile), seed + 9);
-        var baseColour = Rgba.Lerp(t.Ground, t.GroundAlt, Step(n, 0.5f));
-        // A small per-tile shift keeps large fields from looking flat.
-        baseColour = Palette.Shade(baseColour, 0.97f + 0.06f * h);
+        float h = ValueNoise.At(x * 0.45f, z * 0.45f, seed + 9);
+        var baseColour = Rgba.Lerp(t.Ground, t.GroundAlt, Smooth(n, 0.42f, 0.6f));
         switch (t.Key)
         {
             case "meadow":
-                if (h > 0.965f) return Rgba.Lerp(baseColour, t.PropAlt, 0.5f);
-                return baseColour;
+                return Rgba.Lerp(baseColour, Palette.Tint(t.Ground, 0.12f), Smooth(h, 0.7f, 0.85f) * 0.6f);
             case "desert":
                 {
-                    float ripple = MathF.Sin(z * 0.9f + MathF.Sin(x * 0.25f) * 2f + n * 3f);
-                    return Rgba.Lerp(t.Ground, t.GroundAlt, ripple > 0.3f ? 1f : 0f);
+                    float ripple = 0.5f + 0.5f * MathF.Sin(z * 0.8f + MathF.Sin(x * 0.22f) * 2.2f + n * 3f);
+                    return Rgba.Lerp(t.Ground, t.GroundAlt, ripple * 0.8f + n * 0.2f);
                 }
             case "snow":
-                return Rgba.Lerp(t.Ground, t.GroundAlt, Step(n, 0.55f) * 0.8f + (h > 0.9f ? 0.2f : 0f));
+                return Rgba.Lerp(t.Ground, t.GroundAlt, Smooth(n, 0.45f, 0.7f));
             case "volcano":
                 {
-                    float crack = MathF.Abs(ValueNoise.Fractal(x, z, 6f, seed + 5) - 0.5f);
-                    if (crack < 0.018f)
-                    {
-                        glow = true;
-                        return Palette.Shade(t.Accent, 0.8f);
-                    }
-                    return baseColour;
+                    // Scorched rock with ember-red seams (the glow is the lava pools' own).
+                    float seam = MathF.Abs(ValueNoise.Fractal(x, z, 6f, seed + 5) - 0.5f);
+                    return Rgba.Lerp(baseColour, new Rgba(0.5f, 0.16f, 0.08f), Smooth(0.08f - seam, 0f, 0.06f) * 0.8f);
                 }
             case "swamp":
                 {
                     float p = Pool(x, z, seed);
-                    if (p > 0.66f) return Palette.Shade(t.PropAlt, 0.85f);
-                    if (p > 0.62f) return t.PropAlt;
-                    return baseColour;
+                    return Rgba.Lerp(baseColour, Palette.Shade(t.PropAlt, 0.9f), Smooth(p, 0.58f, 0.64f));
                 }
             case "autumn":
-                // Fallen leaves tint some tiles.
-                if (h > 0.85f) return Rgba.Lerp(baseColour, h > 0.93f ? t.PropAlt : t.Prop, 0.3f);
-                return baseColour;
+                // Fallen leaves drift in patches.
+                return Rgba.Lerp(baseColour, h > 0.5f ? t.Prop : t.PropAlt, Smooth(MathF.Abs(h - 0.5f), 0.22f, 0.4f) * 0.45f);
             case "crystal":
-                if (h > 0.975f)
                 {
-                    glow = true;
-                    return Palette.Shade(t.Prop, 0.7f);
+                    float vein = MathF.Abs(ValueNoise.Fractal(x, z, 8f, seed + 5) - 0.5f);
+                    return Rgba.Lerp(baseColour, Palette.Shade(t.Border, 0.8f), Smooth(0.06f - vein, 0f, 0.05f) * 0.7f);
                 }
-                return baseColour;
             case "beach":
                 {
                     float c = Coast(x, z, seed);
-                    if (c > 7f) return Palette.Shade(t.PropAlt, 0.72f);
-                    if (c > 1.2f) return t.PropAlt;
-                    if (c > 0f) return new Rgba(0.93f, 0.97f, 1f);
-                    if (c > -1.5f) return Palette.Shade(t.GroundAlt, 0.9f);
-                    return baseColour;
+                    var sea = Rgba.Lerp(t.PropAlt, Palette.Shade(t.PropAlt, 0.7f), Smooth(c, 2f, 9f));
+                    var shore = Rgba.Lerp(baseColour, Palette.Shade(t.GroundAlt, 0.88f), Smooth(c, -2.5f, -0.3f));
+                    if (c > 0.4f) return sea;
+                    return Rgba.Lerp(shore, new Rgba(0.93f, 0.97f, 1f), Smooth(c, -0.6f, 0.2f));
                 }
             case "castle":
-                if (MathF.Abs(x) < 1.8f && z > 8f) return h > 0.5f ? new Rgba(0.34f, 0.35f, 0.42f) : new Rgba(0.3f, 0.31f, 0.38f);
-                return baseColour;
+                // A cobbled road from the far border to the castle gate.
+                return Rgba.Lerp(baseColour, new Rgba(0.3f, 0.31f, 0.38f), z > 8f ? Smooth(2.6f - MathF.Abs(x), 0f, 0.8f) : 0f);
             case "sky":
                 {
                     float cloud = ValueNoise.Fractal(x, z, 11f, seed + 7);
-                    if (cloud < 0.4f) return new Rgba(0.5f, 0.7f, 0.96f);
-                    return Rgba.Lerp(t.GroundAlt, t.Ground, Step(cloud, 0.55f));
+                    return Rgba.Lerp(new Rgba(0.5f, 0.7f, 0.96f), Rgba.Lerp(t.GroundAlt, t.Ground, Smooth(cloud, 0.5f, 0.65f)), Smooth(cloud, 0.32f, 0.45f));
                 }
             default:
                 return baseColour;
         }
     }
 
-    private static float Step(float v, float at) => v > at ? 1f : 0f;
+    private static float Smooth(float v, float from, float to)
+    {
+        float k = Math.Clamp((v - from) / (to - from), 0f, 1f);
+        return k * k * (3f - 2f * k);
+    }
 
     /// <summary>Where scenery may stand on this map: off the arena and out of the water.</summary>
     public static bool Free(ArenaTheme theme, Vector2 p, int seed) =>

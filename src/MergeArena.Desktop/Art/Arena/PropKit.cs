@@ -112,7 +112,7 @@ public readonly struct PropKit(ModelBuilder b, Matrix4x4 frame)
     {
         Part(MeshKind.Cone, new(0f, 1.1f, 0f), new(0.9f, 2.2f, 0.8f), c);
         Part(MeshKind.Cone, new(0.45f, 0.5f, 0.1f), new(0.5f, 1f, 0.5f), Palette.Shade(c, 1.2f), new(0f, 0f, -12f));
-        Part(MeshKind.Cube, new(0f, 0.6f, 0.36f), new(0.06f, 0.7f, 0.05f), glow, new(0f, 0f, 8f), true);
+        Part(MeshKind.Cube, new(0f, 0.6f, 0.36f), new(0.06f, 0.7f, 0.05f), Palette.Shade(glow, 0.85f), new(0f, 0f, 8f), true);
     }
 
     public void Volcano(Rgba c, Rgba lava)

@@ -93,8 +93,8 @@ public static class SceneryArt
             [Palm, Palm, Rock],
             [Palm, Hill]),
         "castle" => (
-            [Grave, Grave, Torch, Banner, DeadTree],
-            [Grave, DeadTree, Torch],
+            [Grave, Grave, Torch, Banner, DarkBush, Rock],
+            [Grave, DarkBush, Rock, DeadTree],
             [Tower, CastleWall, Tower]),
         _ => (
             [Cloud, Island, Cloud],
@@ -116,7 +116,7 @@ public static class SceneryArt
     private static void Snowman(PropKit k, ArenaTheme t, float h) => k.Snowman();
     private static void Mountain(PropKit k, ArenaTheme t, float h) => k.Mountain(new Rgba(0.52f, 0.58f, 0.7f), new Rgba(0.96f, 0.98f, 1f));
     private static void Spire(PropKit k, ArenaTheme t, float h) => k.Spire(Palette.Shade(t.Prop, 0.9f + 0.3f * h), t.Accent);
-    private static void LavaPool(PropKit k, ArenaTheme t, float h) => k.LavaPool(t.Accent, Palette.Shade(t.Prop, 0.8f));
+    private static void LavaPool(PropKit k, ArenaTheme t, float h) => k.LavaPool(new Rgba(0.9f, 0.3f, 0.05f), Palette.Shade(t.Prop, 0.8f));
     private static void Volcano(PropKit k, ArenaTheme t, float h) => k.Volcano(Palette.Shade(t.Prop, 1.1f), t.Accent);
     private static void Reeds(PropKit k, ArenaTheme t, float h) => k.Reeds(new Rgba(0.45f, 0.55f, 0.25f), new Rgba(0.4f, 0.26f, 0.14f));
     private static void DeadTree(PropKit k, ArenaTheme t, float h) => k.DeadTree(t.Key == "castle" ? new Rgba(0.2f, 0.19f, 0.22f) : new Rgba(0.36f, 0.3f, 0.22f));
@@ -137,6 +137,7 @@ public static class SceneryArt
     private static void Palm(PropKit k, ArenaTheme t, float h) => k.Palm(Palette.Shade(t.Prop, 0.9f + 0.2f * h));
     private static void Umbrella(PropKit k, ArenaTheme t, float h) => k.Umbrella(h > 0.5f ? t.Accent : new Rgba(1f, 0.8f, 0.2f));
     private static void Starfish(PropKit k, ArenaTheme t, float h) => k.Starfish(t.Accent);
+    private static void DarkBush(PropKit k, ArenaTheme t, float h) => k.Bush(new Rgba(0.16f, 0.24f, 0.26f));
     private static void Grave(PropKit k, ArenaTheme t, float h) => k.Grave(new Rgba(0.44f, 0.46f, 0.52f));
     private static void Torch(PropKit k, ArenaTheme t, float h) => k.Torch(t.PropAlt);
     private static void Banner(PropKit k, ArenaTheme t, float h) => k.Banner(t.Accent, new Rgba(0.9f, 0.75f, 0.3f));
