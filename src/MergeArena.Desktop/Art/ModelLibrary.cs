@@ -15,6 +15,7 @@ public sealed class ModelLibrary : IDisposable
         // one map shows at a time.
         foreach (var (id, build) in UnitModels.Factories(meshes)) later[id] = build;
         foreach (var (id, build) in Arena.ArenaModels.Factories(meshes)) later[id] = build;
+        foreach (var (id, build) in BossModels.Factories(meshes)) later[id] = build;
         Add(PropModels.Arrow(meshes));
         Add(PropModels.Bolt(meshes));
         Add(PropModels.Orb(meshes));

@@ -24,6 +24,9 @@ public sealed class SpriteArt : IDisposable
         Add("dot", 32, 32, (u, v) => Blob(u, v, 1f, 1f));
         Add("ring", 128, 128, (u, v) => Ring(u, v));
         Add("spark", 64, 64, (u, v) => Spark(u, v));
+        Add("boss_aura", 128, 128, (u, v) => Aura(u, v));
+        Add("smoke", 64, 64, (u, v) => Smoke(u, v));
+        Add("coin3d", 64, 64, (u, v) => Coin(u, v));
         White = Add("white", 4, 4, static (_, _) => Vector4.One);
         foreach (var (ids, image) in BadgeArt.All()) AddImage(ids, image);
     }
@@ -139,6 +142,40 @@ public sealed class SpriteArt : IDisposable
         float rays = MathF.Max(0f, 1f - MathF.Abs(u) * 12f) * MathF.Max(0f, 1f - MathF.Abs(v))
             + MathF.Max(0f, 1f - MathF.Abs(v) * 12f) * MathF.Max(0f, 1f - MathF.Abs(u));
         return new Vector4(1f, 1f, 1f, Math.Clamp(core * core + rays * 0.8f, 0f, 1f));
+    }
+
+    /// <summary>A ring of light fading inwards to a soft glow: the ground under a boss.</summary>
+    private static Vector4 Aura(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float ring = MathF.Exp(-MathF.Pow((r - 0.82f) * 8f, 2f));
+        float inner = r < 0.82f ? 0.35f * (r / 0.82f) * (r / 0.82f) : 0f;
+        float runes = r > 0.6f && r < 0.72f && MathF.Abs(MathF.Sin(MathF.Atan2(v, u) * 6f)) > 0.8f ? 0.6f : 0f;
+        return new Vector4(1f, 1f, 1f, Math.Clamp(ring + inner + runes, 0f, 1f));
+    }
+
+    /// <summary>A puff of smoke: a soft, lumpy disc.</summary>
+    private static Vector4 Smoke(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float a = MathF.Atan2(v, u);
+        float edge = 0.85f + 0.1f * MathF.Sin(a * 5f) + 0.05f * MathF.Sin(a * 11f);
+        float body = Math.Clamp((edge - r) * 4f, 0f, 1f);
+        float shade = 0.8f + 0.2f * (-v * 0.5f + 0.5f);
+        return new Vector4(shade, shade, shade, body * 0.9f);
+    }
+
+    /// <summary>A gold coin face: rim, face and a shine, for coin bursts.</summary>
+    private static Vector4 Coin(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float body = Fill(r - 0.92f, 0.06f);
+        var rim = new Vector3(0.66f, 0.45f, 0.1f);
+        var face = new Vector3(1f, 0.78f, 0.24f);
+        var c = r > 0.78f ? rim : face;
+        if (r < 0.5f && u + v < -0.2f) c = Vector3.Lerp(c, Vector3.One, 0.4f);
+        if (MathF.Abs(r - 0.55f) < 0.05f) c = Vector3.Lerp(face, rim, 0.5f);
+        return new Vector4(c, body);
     }
 
     public void Dispose()

@@ -105,6 +105,7 @@ public static class GameSceneBuilder
         sprite.color = new Rgba(0.15f, 0.2f, 0.3f, 0.55f);
         sprite.sortingOrder = -1;
         table.SprBox = backdrop;
+        board.AddComponent<BoardFade>().table = table;
         board.SetActive(true);
     }
 

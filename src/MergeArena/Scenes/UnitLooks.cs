@@ -1,3 +1,4 @@
+using System.Numerics;
 using MergeArena.Engine;
 
 namespace MergeArena.Scenes;
@@ -17,6 +18,23 @@ public static class UnitLooks
     /// <summary>Name of the level badge under the hit-point bar.</summary>
     public const string BadgeName = "Badge";
 
+    private static readonly Rgba[] BossGlows =
+    [
+        new(1f, 0.85f, 0.25f),  // meadow: the troll king's amber
+        new(0.25f, 0.9f, 0.9f), // desert: turquoise
+        new(0.55f, 0.9f, 1f),   // snow: ice blue
+        new(1f, 0.5f, 0.1f),    // volcano: lava
+        new(0.55f, 1f, 0.35f),  // swamp: marsh light
+        new(1f, 0.65f, 0.15f),  // autumn: candle in the pumpkin
+        new(0.35f, 0.95f, 1f),  // crystal: cyan
+        new(0.3f, 0.75f, 1f),   // beach: sea glass
+        new(0.78f, 0.3f, 1f),   // night castle: violet
+        new(0.45f, 0.85f, 1f),  // sky ruins: lightning
+    ];
+
+    /// <summary>The glow of map <paramref name="map"/>'s boss: its eyes, gems and aura.</summary>
+    public static Rgba BossGlow(int map) => BossGlows[Math.Clamp(map, 0, BossGlows.Length - 1)];
+
     /// <summary>The boss model of map <paramref name="map"/> (0 to 9, clamped).</summary>
     public static string BossModel(int map) => "boss" + Math.Clamp(map, 0, GameSceneBuilder.MapCount - 1);
 
@@ -30,11 +48,33 @@ public static class UnitLooks
         if (BadgeOf(unit) is { } badge) badge.spriteId = Badge(id, true);
     }
 
-    /// <summary>Dresses a boss in the look of map <paramref name="map"/>.</summary>
+    /// <summary>Dresses a boss in the look of map <paramref name="map"/>, with its aura and its entrance.</summary>
     public static void WearBoss(SceneObject unit, int map)
     {
-        if (Body(unit) is { } body) body.modelId = BossModel(map);
+        var body = Body(unit);
+        if (body is not null) body.modelId = BossModel(map);
         if (BadgeOf(unit) is { } badge) badge.spriteId = "badge_boss";
+
+        var auraObj = new SceneObject("Aura", unit.transform);
+        auraObj.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+        var aura = auraObj.AddComponent<SpriteRenderer>();
+        aura.spriteId = "boss_aura";
+        aura.size = new Vector2(1.7f, 1.7f);
+        aura.color = BossGlow(map).WithAlpha(0.5f);
+        aura.sortingOrder = -1;
+
+        var landingObj = new SceneObject("Landing", unit.transform);
+        landingObj.transform.localPosition = new Vector3(0f, 0.1f, 0f);
+        var landing = landingObj.AddComponent<ParticleEffect>();
+        landing.effectId = "boss_land";
+        landing.color = BossGlow(map);
+        landing.lifetime = 1f;
+
+        var entrance = unit.AddComponent<Battle.BossEntrance>();
+        entrance.body = body?.transform;
+        entrance.aura = aura;
+        entrance.landing = landing;
+        entrance.glow = BossGlow(map);
     }
 
     private static ShapeRenderer? Body(SceneObject unit) =>
