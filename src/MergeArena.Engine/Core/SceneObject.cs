@@ -43,6 +43,12 @@ public sealed class SceneObject
     internal bool destroyPending;
     internal bool destroyed;
 
+    /// <summary>Set on copies made by <see cref="Spawn"/>: destroyed, they go back to their template's pool.</summary>
+    internal SpawnInfo? spawn;
+
+    /// <summary>Times this object came back from a pool (hosts that keep per-object history start it over).</summary>
+    public int spawnGeneration { get; internal set; }
+
     public IReadOnlyList<Component> Components => components;
 
     public bool activeSelf => active;
@@ -189,6 +195,14 @@ public sealed class SceneObject
     /// <summary>A deep copy of <paramref name="original"/> under <paramref name="parent"/>.</summary>
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
         Cloner.Clone(original, parent);
+
+    /// <summary>
+    /// Like <see cref="Instantiate(SceneObject, Transform?)"/>, but the copy returns to a pool when destroyed and a later
+    /// Spawn of the same template revives it (reset to the template) instead of copying again: for objects made and
+    /// destroyed all the time, such as projectiles.
+    /// </summary>
+    public static SceneObject Spawn(SceneObject template, Transform? parent = null) =>
+        (parent?.sceneObject.world ?? World.Current).Pool.Spawn(template, parent);
 
     /// <summary>A deep copy of the object of <paramref name="original"/>; returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component =>

@@ -39,7 +39,10 @@ public sealed class World : IDisposable
         Animation = new AnimationSystem(this);
         Ui = new UiSystem(this);
         Audio = new NullAudioOut();
+        Pool = new SpawnPool(this);
     }
+
+    internal SpawnPool Pool { get; }
 
     /// <summary>The current world (the static entry points refer to it).</summary>
     public static World Current => CurrentWorld.Value ?? throw new InvalidOperationException("No world is current here.");
@@ -208,7 +211,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = components[i];
-            if (!c.started || c.destroyed || !c.enabled) continue;
+            if (!c.hasUpdate || !c.started || c.destroyed || !c.enabled) continue;
             if (!c.sceneObject.activeInHierarchy) continue;
             try
             {
@@ -248,11 +251,17 @@ public sealed class World : IDisposable
         }
         if (compactNeeded)
         {
-            components.RemoveAll(static c => c.destroyed);
+            components.RemoveAll(IsDestroyed);
             compactNeeded = false;
         }
+        Pool.Flush();
         Scenes.RunPendingLoad();
     }
+
+    private static readonly Predicate<Component> IsDestroyed = static c => c.destroyed;
+
+    /// <summary>Drops a component that never started from the start queue (its object is being revived).</summary>
+    internal void ForgetStart(Component c) => toStart.Remove(c);
 
     internal void AddRoot(SceneObject o)
     {
@@ -281,14 +290,24 @@ public sealed class World : IDisposable
     internal void WakeTree(SceneObject o)
     {
         if (!o.activeSelf || o.destroyed) return;
-        // Copy: Awake may add components.
-        var list = o.Components.ToArray();
-        foreach (var c in list)
+        // Copy: Awake may add components. Rented buffers keep a revived projectile free of garbage.
+        var comps = o.Components;
+        int n = comps.Count;
+        var list = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) list[i] = comps[i];
+        for (int i = 0; i < n; i++)
         {
+            var c = list[i];
             if (!c.awoken && !c.destroyed) Awaken(c);
         }
-        var kids = o.transform.Children.ToArray();
-        foreach (var k in kids) WakeTree(k.sceneObject);
+        System.Buffers.ArrayPool<Component>.Shared.Return(list, clearArray: true);
+        var children = o.transform.Children;
+        int k = children.Count;
+        if (k == 0) return;
+        var kids = System.Buffers.ArrayPool<Transform>.Shared.Rent(k);
+        for (int i = 0; i < k; i++) kids[i] = children[i];
+        for (int i = 0; i < k; i++) WakeTree(kids[i].sceneObject);
+        System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
     }
 
     internal void QueueDestroy(SceneObject o)
@@ -326,6 +345,11 @@ public sealed class World : IDisposable
         o.transform.DetachFromParent();
         roots.Remove(o);
         compactNeeded = true;
+        if (o.spawn is not null)
+        {
+            o.spawnGeneration++;
+            Pool.Returned(o);
+        }
     }
 
     private void DestroyComponentNow(Component c)
@@ -344,9 +368,10 @@ public sealed class World : IDisposable
         {
             if (!o.persistent) DestroyNow(o);
         }
-        components.RemoveAll(static c => c.destroyed);
-        toStart.RemoveAll(static c => c.destroyed);
+        components.RemoveAll(IsDestroyed);
+        toStart.RemoveAll(IsDestroyed);
         compactNeeded = false;
+        Pool.Flush();
     }
 
     /// <summary>Sends the application-quit event to every live component.</summary>

@@ -1,0 +1,149 @@
+using System.Numerics;
+using MergeArena.Engine;
+
+namespace MergeArena.Tests.Engine;
+
+public sealed class PoolAndCacheTests : IDisposable
+{
+    private const float Step = 1f / 60f;
+    private readonly World world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private sealed class Shot : Component
+    {
+        public int hits;
+        public int starts;
+        public int awakes;
+        public SceneObject? target;
+        public SphereCollider? own;
+        public readonly List<string> log = [];
+        public string tag = "";
+        protected internal override void Awake() => awakes++;
+        protected internal override void Start() => starts++;
+        protected internal override void Update() => log.Add(tag);
+        protected internal override void OnTriggerEnter(Collider other) => hits++;
+    }
+
+    private static SceneObject ShotTemplate()
+    {
+        var t = new SceneObject("shot", template: true);
+        var c = t.AddComponent<SphereCollider>();
+        c.isTrigger = true;
+        c.radius = 0.2f;
+        var s = t.AddComponent<Shot>();
+        s.own = c;
+        return t;
+    }
+
+    [Fact]
+    public void ADestroyedSpawnComesBackResetToItsTemplate()
+    {
+        var template = ShotTemplate();
+        var parent = new SceneObject("parent").transform;
+        var first = SceneObject.Spawn(template, parent);
+        var shot = first.GetComponent<Shot>()!;
+        Assert.Same(first.GetComponent<SphereCollider>(), shot.own); // re-pointed into the copy
+        world.Frame(Step);
+        shot.hits = 7;
+        shot.target = parent.sceneObject;
+        first.transform.localPosition = new Vector3(3, 0, 0);
+        first.transform.localScale = new Vector3(2, 2, 2);
+        SceneObject.Destroy(first);
+        world.Frame(Step);
+        Assert.False(first.IsAlive());
+        Assert.Equal(0, parent.childCount);
+
+        var again = SceneObject.Spawn(template, parent);
+        Assert.Same(first, again);
+        Assert.True(again.IsAlive());
+        Assert.Equal(0, shot.hits);
+        Assert.Null(shot.target);
+        Assert.Same(again.GetComponent<SphereCollider>(), shot.own);
+        Assert.Equal(Vector3.Zero, again.transform.position);
+        Assert.Equal(Vector3.One, again.transform.lossyScale);
+        Assert.Same(parent, again.transform.Parent);
+        Assert.Equal(1, again.spawnGeneration);
+        // Awake now, Start in the next frame, as for a new copy.
+        Assert.Equal(1, shot.awakes);
+        Assert.Equal(0, shot.starts);
+        world.Frame(Step);
+        Assert.Equal(1, shot.starts);
+    }
+
+    [Fact]
+    public void ARevivedSpawnUpdatesAndTouchesAsANewCopyWould()
+    {
+        var template = ShotTemplate();
+        var a = SceneObject.Spawn(template);
+        a.GetComponent<Shot>()!.tag = "a";
+        var b = SceneObject.Spawn(template);
+        var bs = b.GetComponent<Shot>()!;
+        bs.tag = "b";
+        world.Frame(Step);
+        SceneObject.Destroy(a);
+        world.Frame(Step);
+        var c = SceneObject.Spawn(template);
+        var cs = c.GetComponent<Shot>()!;
+        cs.tag = "c";
+        bs.log.Clear();
+        world.Frame(Step);
+        world.Frame(Step);
+        // The revived copy sits after b in the frame order, as a new copy would.
+        var order = new List<string>();
+        foreach (var comp in world.AllComponents) if (comp is Shot s) order.Add(s.tag);
+        Assert.Equal(["b", "c"], order);
+        // Overlapping the other shot, the revived collider reports a contact of its own (new physics id).
+        Assert.Equal(1, cs.hits);
+        Assert.Equal(2, bs.hits); // once with a, once with c
+        Assert.Same(a, c);
+    }
+
+    [Fact]
+    public void ASpawnWhoseComponentsChangedIsNotRevived()
+    {
+        var template = ShotTemplate();
+        var first = SceneObject.Spawn(template);
+        first.AddComponent<BoxCollider>();
+        SceneObject.Destroy(first);
+        world.Frame(Step);
+        var next = SceneObject.Spawn(template);
+        Assert.NotSame(first, next);
+        Assert.Equal(2, next.Components.Count);
+    }
+
+    [Fact]
+    public void CachedWorldValuesFollowEveryAncestorChange()
+    {
+        var root = new SceneObject("root").transform;
+        var mid = new SceneObject("mid", root).transform;
+        var leaf = new SceneObject("leaf", mid).transform;
+        leaf.localPosition = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(1, 0, 0), leaf.position);
+
+        root.localPosition = new Vector3(0, 5, 0);
+        Assert.Equal(new Vector3(1, 5, 0), leaf.position);
+        mid.localScale = new Vector3(2, 2, 2);
+        Assert.Equal(new Vector3(2, 5, 0), leaf.position);
+        Assert.Equal(new Vector3(2, 2, 2), leaf.lossyScale);
+        root.localRotation = MathX.Euler(0, 90, 0);
+        AssertNear(new Vector3(0, 5, -2), leaf.position);
+        AssertNear(new Vector3(0.5f, 0, 0), leaf.InverseTransformPoint(leaf.position + leaf.right)); // world scale 2
+        Assert.Equal(root.rotation, leaf.rotation);
+
+        // Moving to another parent, and back to no parent, recomputes everything.
+        var other = new SceneObject("other").transform;
+        other.localPosition = new Vector3(10, 0, 0);
+        leaf.SetParent(other);
+        Assert.Equal(new Vector3(11, 0, 0), leaf.position);
+        Assert.Equal(Vector3.One, leaf.lossyScale);
+        leaf.SetParent(null);
+        Assert.Equal(new Vector3(1, 0, 0), leaf.position);
+        Assert.Equal(Matrix4x4.CreateTranslation(1, 0, 0), leaf.localToWorld);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+}
