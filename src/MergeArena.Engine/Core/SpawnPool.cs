@@ -53,6 +53,8 @@ internal sealed class SpawnPool(World world)
         if (!SameShape(template, copy)) return false;
         var info = copy.spawn!;
         info.made.Clear();
+        // Physics drops left colliders lazily, by a flag the reset below would copy over from the template.
+        world.Physics.Compact();
         Reset(template, copy, info, isRoot: true);
         if (parent is not null) parent.AddChildRaw(copy.transform);
         else world.AddRoot(copy);

@@ -32,6 +32,7 @@ public sealed class Transform
         get => localPositionValue;
         set
         {
+            if (Same(localPositionValue, value)) return;
             localPositionValue = value;
             Invalidate();
         }
@@ -42,6 +43,7 @@ public sealed class Transform
         get => localRotationValue;
         set
         {
+            if (Same(localRotationValue, value)) return;
             localRotationValue = value;
             Invalidate();
         }
@@ -52,6 +54,7 @@ public sealed class Transform
         get => localScaleValue;
         set
         {
+            if (Same(localScaleValue, value)) return;
             localScaleValue = value;
             Invalidate();
         }
@@ -62,10 +65,26 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => children;
     public Transform GetChild(int index) => children[index];
 
+    // Bit for bit: setting the value a transform already has keeps its caches (and a -0 never replaces a +0).
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    /// <summary>Changes each time the world values of this transform may have changed (colliders cache their shapes by it).</summary>
+    internal uint version;
+
     private void Invalidate()
     {
         if (!matrixValid && !inverseValid && !rotationValid && !scaleValid) return;
         matrixValid = inverseValid = rotationValid = scaleValid = false;
+        version++;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
@@ -162,6 +181,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        sceneObject.ForgetActive();
         Invalidate();
         sceneObject.OnParentChanged();
         if (worldPositionStays)
@@ -202,8 +222,14 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        parent?.children.Remove(this);
+        // From the end: a tree is taken apart last child first.
+        if (parent is not null)
+        {
+            int at = parent.children.LastIndexOf(this);
+            if (at >= 0) parent.children.RemoveAt(at);
+        }
         parent = null;
+        sceneObject.ForgetActive();
         Invalidate();
     }
 
@@ -211,6 +237,7 @@ public sealed class Transform
     {
         child.parent = this;
         children.Add(child);
+        child.sceneObject.ForgetActive();
         child.Invalidate();
     }
 }

@@ -342,8 +342,10 @@ public sealed class World : IDisposable
             c.destroyed = true;
         }
         o.destroyed = true;
+        // Only objects without a parent are roots; looking a child up among the roots costs a scan for nothing.
+        bool root = o.transform.Parent is null;
         o.transform.DetachFromParent();
-        roots.Remove(o);
+        if (root) roots.Remove(o);
         compactNeeded = true;
         if (o.spawn is not null)
         {
