@@ -97,16 +97,19 @@ public static class Program
     private static int Simulate(GameOptions options, int stages, string? levels, long startedAt)
     {
         IReadOnlyList<StageResult> results;
+        double gameSeconds = 0;
         if (Console.IsErrorRedirected)
         {
-            results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels);
+            results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels, gameSeconds: s => gameSeconds = s);
         }
         else
         {
             using var line = new ProgressLine(Console.Out, Console.Error, () => Stopwatch.GetElapsedTime(startedAt).TotalSeconds);
-            results = Simulation.Run(stages, options.Seed, line, options.SimulateStep, levelJson: levels, progress: line.Show);
+            results = Simulation.Run(stages, options.Seed, line, options.SimulateStep, levelJson: levels, progress: line.Show, gameSeconds: s => gameSeconds = s);
             line.Clear();
         }
+        // Wall time never repeats, so the pace goes to standard error and the table on standard output stays the same.
+        Console.Error.WriteLine(Simulation.PaceLine(gameSeconds, Stopwatch.GetElapsedTime(startedAt).TotalSeconds));
         return results.Count == stages && results[^1].Cleared ? 0 : 1;
     }
 

@@ -115,9 +115,10 @@ public sealed class DesktopProgramTests : IDisposable
     [Fact]
     public void A_simulation_prints_its_table_on_standard_output()
     {
-        var (code, output, _) = Run("--simulate", "2");
+        var (code, output, errors) = Run("--simulate", "2");
 
         Assert.Equal(0, code);
+        Assert.Matches(@"^\d+ game seconds in \d+\.\d\d s: \d+ × real time\r?\n$", errors);
         Assert.StartsWith("stage   1:  1 attempt  won ", output, StringComparison.Ordinal);
         Assert.EndsWith("Cleared 2 of 2 stages; most attempts on one stage: 1" + Environment.NewLine + "map 1: 2 fights, 0 stages needing 2+" + Environment.NewLine,
             output, StringComparison.Ordinal);
