@@ -15,6 +15,8 @@ public static class Program
     {
         // The art preview is a developer tool with flags of its own.
         if (Array.IndexOf(args, "--art-preview") >= 0) return Art.ArtPreview.Run(args);
+        // The render benchmark starts the program again as its bare scene, to measure that one's start-up alone.
+        if (Environment.GetEnvironmentVariable(Bench.RenderBench.BareVariable) == "1") return Bench.BareProgram.Run();
         long startedAt = Stopwatch.GetTimestamp();
         var options = GameOptions.Parse(args, out string? error);
         if (options is null) return UsageError(error);
@@ -60,6 +62,8 @@ public static class Program
             Console.Error.WriteLine(NoDisplayMessage);
             return 1;
         }
+
+        if (options.BenchRender) return BenchRender(options);
 
         GameHost host;
         try
@@ -120,6 +124,9 @@ public static class Program
         return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int BenchRender(GameOptions options) => Bench.RenderBench.Run(options);
 
     // Kept out of Main so a headless run never compiles a method that touches Raylib.
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -115,17 +115,16 @@ public sealed class Trails
         h.count++;
     }
 
-    /// <summary>Draws every ribbon (Raylib space; call inside BeginMode3D with the white texture).</summary>
-    public void Draw(SpriteArt art, Vector3 cameraPosition, float now)
+    /// <summary>Adds every ribbon to the batch (Raylib space, untextured).</summary>
+    public void Draw(QuadBatch batch, Vector3 cameraPosition, float now)
     {
         if (live.Count == 0 && fading.Count == 0) return;
-        Quads.Begin(art.White);
-        foreach (var h in live.Values) Ribbon(h, cameraPosition, now);
-        foreach (var h in fading) Ribbon(h, cameraPosition, now);
-        Quads.End();
+        var white = batch.Art.White;
+        foreach (var h in live.Values) Ribbon(batch, white, h, cameraPosition, now);
+        foreach (var h in fading) Ribbon(batch, white, h, cameraPosition, now);
     }
 
-    private static void Ribbon(History h, Vector3 cameraPosition, float now)
+    private static void Ribbon(QuadBatch batch, Vector4 white, History h, Vector3 cameraPosition, float now)
     {
         for (int i = 1; i < h.count; i++)
         {
@@ -146,8 +145,8 @@ public sealed class Trails
             var mid = (a + b) * 0.5f;
             var wm = (wa + wb) * 0.5f;
             var cm = MeshDrawer.ToColor(Rgba.Lerp(ca, cb, 0.5f));
-            Quads.Add(a - wa, a + wa, mid + wm, mid - wm, MeshDrawer.ToColor(ca));
-            Quads.Add(mid - wm, mid + wm, b + wb, b - wb, cm);
+            batch.Add("white", white, a - wa, a + wa, mid + wm, mid - wm, MeshDrawer.ToColor(ca));
+            batch.Add("white", white, mid - wm, mid + wm, b + wb, b - wb, cm);
         }
     }
 }

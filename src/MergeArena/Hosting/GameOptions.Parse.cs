@@ -89,6 +89,7 @@ public sealed partial class GameOptions
         private readonly Option<float?> step = Seconds("--step", "S", "seconds per frame of --simulate (default 1/60; at most 0.1)");
         private readonly Option<string> levels = Text("--levels", "FILE", "--simulate over this level list instead of the built-in one");
         private readonly Option<bool> demoDrag = Switch("--demo-drag", "window: holds a unit over another cell while its equal units glow");
+        private readonly Option<bool> benchRender = Switch("--bench-render", "window: the 15 v 15 fight beside a bare Raylib scene of the same content; prints their frame times");
 
         public Flags()
         {
@@ -103,7 +104,7 @@ public sealed partial class GameOptions
             help.Description = "print the flags";
             ((HelpAction)help.Action!).MaxWidth = HelpWidth;
             Suggest = Root.Directives.OfType<SuggestDirective>().Single();
-            foreach (var option in new Option[] { dataDir, headless, frames, screenshot, autoplay, author, stage, demo, scene, set, seed, simulate, step, levels, demoDrag })
+            foreach (var option in new Option[] { dataDir, headless, frames, screenshot, autoplay, author, stage, demo, scene, set, seed, simulate, step, levels, demoDrag, benchRender })
             {
                 Root.Options.Add(option);
             }
@@ -131,6 +132,7 @@ public sealed partial class GameOptions
                 Simulate = r.GetValue(simulate),
                 LevelsFile = r.GetValue(levels),
                 DemoDrag = r.GetValue(demoDrag),
+                BenchRender = r.GetValue(benchRender),
             };
             if (r.GetValue(step) is float seconds) options.SimulateStep = seconds;
             if (options.Simulate is not null) options.Headless = true;
