@@ -69,7 +69,7 @@ public sealed unsafe class MeshDrawer : IDisposable
         var t = Matrix4x4.Transpose(m);
         Raylib.DrawMesh(Meshes[kind], material, t);
         Recorder?.Meshes.Add(new Bench.DrawList.MeshItem(Meshes[kind], t, c,
-            unlit ? Bench.PlainShader.Flat : kind is MeshKind.Cube or MeshKind.Plane ? Bench.PlainShader.Faceted : Bench.PlainShader.Lit, cullFace));
+            unlit ? Bench.PlainShader.Flat : kind is MeshKind.Cube or MeshKind.Plane ? Bench.PlainShader.Faceted : Bench.PlainShader.Lit, cullFace, Recorder.Order));
         Triangles += Meshes[kind].TriangleCount;
         DrawCalls++;
     }
@@ -83,7 +83,7 @@ public sealed unsafe class MeshDrawer : IDisposable
         lit.Maps[(int)MaterialMapIndex.Diffuse].Color = c;
         var t = Matrix4x4.Transpose(m);
         Raylib.DrawMesh(mesh, lit, t);
-        Recorder?.Meshes.Add(new Bench.DrawList.MeshItem(mesh, t, c, Bench.PlainShader.Lit, cullFace));
+        Recorder?.Meshes.Add(new Bench.DrawList.MeshItem(mesh, t, c, Bench.PlainShader.Lit, cullFace, Recorder.Order));
         Triangles += mesh.TriangleCount;
         DrawCalls++;
     }
@@ -96,11 +96,14 @@ public sealed unsafe class MeshDrawer : IDisposable
     {
         var m = engineWorld * MirrorZ;
         SetCull(m.GetDeterminant() < 0f ? 0 : 1);
+        // The camera's view and projection as Raylib holds them (its layout is the transpose of System.Numerics').
+        var viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
         for (int b = 0; b < local.Length; b++)
         {
-            // Raylib's layout is the transpose of System.Numerics'; a bone's normals take its inverse.
-            bonePass[b] = Matrix4x4.Transpose(local[b]);
-            normalPass[b] = Matrix4x4.Invert(local[b], out var inv) ? inv : Matrix4x4.Identity;
+            var world = local[b] * m;
+            bonePass[b] = Matrix4x4.Transpose(world * viewProjection);
+            // Normals go by the inverse transpose; in the shader's layout that is the inverse itself.
+            normalPass[b] = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
         }
         Rlgl.EnableShader(shaders.Skinned.Id);
         fixed (Matrix4x4* bones = bonePass)
@@ -110,7 +113,8 @@ public sealed unsafe class MeshDrawer : IDisposable
             Rlgl.SetUniformMatrices(shaders.BoneNormalsLoc, normals, local.Length);
         }
         skinned.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(tint);
-        Raylib.DrawMesh(skin, skinned, Matrix4x4.Transpose(m));
+        // The placement is in the bone matrices already.
+        Raylib.DrawMesh(skin, skinned, Matrix4x4.Identity);
         Triangles += skin.TriangleCount;
         DrawCalls++;
     }

@@ -27,17 +27,15 @@ public sealed class Shaders : IDisposable
         }
         """;
 
-    // A unit in one draw: each vertex names its bone (in the first texture coordinate), and the bone matrices of the
-    // pose come as a small array; normals take each bone's inverse (its normal matrix, bones being rotations and
-    // near-uniform scales). The fragment side is the lit one.
+    // A unit in one draw: each vertex names its bone (in the first texture coordinate). Each bone brings its whole
+    // model-view-projection and its world normal matrix, made on the CPU, so a vertex costs what it costs in a
+    // draw of its own; the fragment side is the lit one.
     private const string SkinnedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
         uniform mat4 bones[8];
         uniform mat4 boneNormals[8];
         out vec3 fragNormal;
@@ -46,9 +44,8 @@ public sealed class Shaders : IDisposable
         {
             int b = int(vertexTexCoord.x + 0.5);
             fragColor = vertexColor;
-            vec3 n = mat3(boneNormals[b]) * vertexNormal;
-            fragNormal = vec3(matNormal * vec4(n, 0.0));
-            gl_Position = mvp * (bones[b] * vec4(vertexPosition, 1.0));
+            fragNormal = mat3(boneNormals[b]) * vertexNormal;
+            gl_Position = bones[b] * vec4(vertexPosition, 1.0);
         }
         """;
 

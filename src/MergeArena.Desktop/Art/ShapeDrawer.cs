@@ -103,7 +103,7 @@ public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
                 {
                     if (model.BoneMeshes[b] is not { } mesh) continue;
                     var m = bones[b] * MeshDrawer.MirrorZ;
-                    list.Meshes.Add(new Bench.DrawList.MeshItem(mesh, Matrix4x4.Transpose(m), MeshDrawer.ToColor(tint), Bench.PlainShader.Lit, m.GetDeterminant() < 0f ? 0 : 1));
+                    list.Meshes.Add(new Bench.DrawList.MeshItem(mesh, Matrix4x4.Transpose(m), MeshDrawer.ToColor(tint), Bench.PlainShader.Lit, m.GetDeterminant() < 0f ? 0 : 1, list.Order));
                 }
             }
             return;

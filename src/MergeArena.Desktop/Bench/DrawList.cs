@@ -12,8 +12,11 @@ public enum PlainShader { Lit, Faceted, Flat }
 /// </summary>
 public sealed class DrawList
 {
-    /// <summary>A mesh at a Raylib-layout matrix, with its colour, shader and the face to cull (0 front, 1 back).</summary>
-    public readonly record struct MeshItem(Mesh Mesh, Matrix4x4 Transform, Color Color, PlainShader Shader, int Cull);
+    /// <summary>
+    /// A mesh at a Raylib-layout matrix, with its colour, shader and the face to cull (0 front, 1 back); <c>Order</c> is
+    /// the place of its shape in the scene, so the plain scene draws in scene order, not in the game's nearest-first one.
+    /// </summary>
+    public readonly record struct MeshItem(Mesh Mesh, Matrix4x4 Transform, Color Color, PlainShader Shader, int Cull, int Order = 0);
 
     /// <summary>A quad in Raylib space with corners a (uv 0,1), b (1,1), c (1,0), d (0,0).</summary>
     public readonly record struct QuadItem(string Sprite, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color Color, bool Additive);
@@ -36,6 +39,17 @@ public sealed class DrawList
     public Color Background { get; set; }
     public Vector3 Light { get; set; }
     public Vector3 ViewDirection { get; set; }
+
+    /// <summary>The place in the scene of the shape being drawn now (set by the renderer while recording).</summary>
+    public int Order { get; set; }
+
+    /// <summary>Puts the mesh draws back in scene order (stable).</summary>
+    public void SceneOrder()
+    {
+        var sorted = Meshes.OrderBy(m => m.Order).ToList();
+        Meshes.Clear();
+        Meshes.AddRange(sorted);
+    }
 
     public void Clear()
     {

@@ -133,6 +133,7 @@ public static class RenderBench
         world.Recorder = list;
         GameFrame(fight, world, ui, portraits, () => RecordInterface(fight.Game.World, list));
         world.Recorder = null;
+        list.SceneOrder();
         var cam = Engine.Camera.main!;
         list.View = WorldRenderer.ViewOf(cam);
         list.Near = Math.Max(0.01f, cam.nearClipPlane);

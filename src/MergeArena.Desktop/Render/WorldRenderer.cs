@@ -36,6 +36,10 @@ public sealed class WorldRenderer : IDisposable
         a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index);
 
     private readonly record struct SpriteEntry(SpriteRenderer sprite, int order, int index);
+    private readonly record struct DepthEntry(float depth, int index);
+    private readonly List<DepthEntry> byDepth = [];
+    private static readonly Comparison<DepthEntry> NearestFirst = static (a, b) =>
+        a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.index.CompareTo(b.index);
     private readonly record struct Glow(Vector3 position, float size, Rgba color);
     private readonly record struct Shadow(Vector3 position, float size, float alpha);
 
@@ -113,7 +117,7 @@ public sealed class WorldRenderer : IDisposable
         Raylib.BeginMode3D(view);
         shaders.SetFrame(Quads.ToRaylib(SunDirection), fwd);
         Rlgl.EnableBackfaceCulling();
-        DrawShapes();
+        DrawShapes(camera.transform.position, camera.transform.forward);
         DrawOutlines(world.time);
 
         // Transparent pass: no depth writes, both faces; one draw for the blended quads, one for the additive ones.
@@ -196,12 +200,23 @@ public sealed class WorldRenderer : IDisposable
         if (spriteList.Count > 1) CollectionsMarshal.AsSpan(spriteList).Sort(BySortingOrder);
     }
 
-    private void DrawShapes()
+    private void DrawShapes(Vector3 eye, Vector3 forward)
     {
         glows.Clear();
         shadows.Clear();
-        foreach (var s in shapeList)
+        // Nearest first: the depth test then skips the shading of what they hide (units in front of units, the
+        // ground under them), which a software renderer pays for per pixel. The picture does not change.
+        byDepth.Clear();
+        for (int i = 0; i < shapeList.Count; i++)
         {
+            var p = shapeList[i].transform.position;
+            byDepth.Add(new DepthEntry(Vector3.Dot(p - eye, forward), i));
+        }
+        if (byDepth.Count > 1) CollectionsMarshal.AsSpan(byDepth).Sort(NearestFirst);
+        foreach (var entry in byDepth)
+        {
+            var s = shapeList[entry.index];
+            if (drawer.Recorder is { } list) list.Order = entry.index;
             shapes.Draw(s);
             if (s.kind != ShapeKind.Model) continue;
             var model = shapes.ModelOf(s)!;
