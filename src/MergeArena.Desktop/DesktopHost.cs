@@ -99,6 +99,8 @@ public sealed class DesktopHost : IDisposable
                 firstFrameBytes = GC.GetAllocatedBytesForCurrentThread();
             }
             if (frames >= limit) break;
+            // Art that start-up left for later, a piece a frame (the first frames show the loading bar).
+            worldRenderer.PrepareNext();
         }
         LogTimings(frames, firstFrameAt, GC.GetAllocatedBytesForCurrentThread() - firstFrameBytes, fps);
         int code = 0;

@@ -25,7 +25,6 @@ public sealed unsafe class QuadBatch : IDisposable
         alpha = new Layer();
         additive = new Layer();
         material = Raylib.LoadMaterialDefault();
-        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = art.Atlas;
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
     }
 
@@ -105,6 +104,7 @@ public sealed unsafe class QuadBatch : IDisposable
     {
         if (layer.count == 0) return;
         Rlgl.DrawRenderBatchActive();
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = art.Atlas;
         fixed (Vector3* p = layer.positions)
         fixed (Vector2* t = layer.uvs)
         fixed (Color* c = layer.colors)

@@ -32,17 +32,32 @@ public sealed class SpriteArt : IDisposable
         Add("hp_red", 128, 32, (u, v) => Bar(u, v, new Vector3(0.95f, 0.25f, 0.22f), 1f));
         Add("dot", 32, 32, (u, v) => Blob(u, v, 1f, 1f));
         Add("white", 4, 4, static (_, _) => Vector4.One);
-        Atlas = BuildAtlas();
     }
 
+    private Texture2D atlas;
+
+    /// <summary>True once the atlas is painted (it is painted on first use, or earlier in a frame with time to spare).</summary>
+    public bool Ready => atlas.Id != 0;
+
     /// <summary>The texture every sprite is drawn from.</summary>
-    public Texture2D Atlas { get; }
+    public Texture2D Atlas
+    {
+        get
+        {
+            if (atlas.Id == 0) atlas = BuildAtlas();
+            return atlas;
+        }
+    }
 
     /// <summary>The atlas rectangle of a sprite id (u0, v0, u1, v1), or the white one for unknown ids.</summary>
-    public Vector4 Region(string id) => regions.TryGetValue(id, out var r) ? r : regions["white"];
+    public Vector4 Region(string id)
+    {
+        if (atlas.Id == 0) atlas = BuildAtlas();
+        return regions.TryGetValue(id, out var r) ? r : regions["white"];
+    }
 
     /// <summary>The white rectangle, for untextured quads.</summary>
-    public Vector4 White => regions["white"];
+    public Vector4 White => Region("white");
 
     /// <summary>A texture of the sprite alone, made on first use (for the render benchmark's plain scene).</summary>
     public Texture2D Separate(string id)
@@ -196,7 +211,8 @@ public sealed class SpriteArt : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadTexture(Atlas);
+        if (atlas.Id != 0) Raylib.UnloadTexture(atlas);
+        atlas = default;
         foreach (var t in separate.Values) Raylib.UnloadTexture(t);
         separate.Clear();
     }

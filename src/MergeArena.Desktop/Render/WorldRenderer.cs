@@ -144,6 +144,20 @@ public sealed class WorldRenderer : IDisposable
         texts.Draw(textList, camera, view);
     }
 
+    /// <summary>
+    /// One piece of the art not made yet (the sprite atlas, then a model), so that what start-up left for later is
+    /// ready before it is first shown; call once a frame after drawing. False when nothing is left.
+    /// </summary>
+    public bool PrepareNext()
+    {
+        if (!art.Ready)
+        {
+            _ = art.Atlas;
+            return true;
+        }
+        return models.BakeNext();
+    }
+
     private static Engine.Camera? FindCamera(World world)
     {
         if (ReferenceEquals(World.HasCurrent ? World.Current : null, world))
