@@ -67,6 +67,7 @@ public static class RenderBench
         // The first frame of the fight, as the game would show it.
         GameFrame(fight, world, ui, portraits);
         double firstFrame = SinceProcessStart();
+        fight.Advance();
 
         for (int i = 0; i < WarmupFrames; i++) GameFrame(fight, world, ui, portraits);
         Record(fight, world, ui, portraits, list);
@@ -296,9 +297,10 @@ public static class RenderBench
             gc.enemyHP = 15 * 50_000_000f;
             prefs.SetInt(PrefKeys.Start, 1);
             gc.StartGame();
-            // Into the thick of it: the lines have met and the shooters are firing.
-            Game.RunFrames(240);
         }
+
+        /// <summary>Into the thick of it: the lines meet and the shooters fire.</summary>
+        public void Advance() => Game.RunFrames(240);
 
         public void Frame() => Game.World.Frame(Game.Step);
 

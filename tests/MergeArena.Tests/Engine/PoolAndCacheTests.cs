@@ -146,4 +146,54 @@ public sealed class PoolAndCacheTests : IDisposable
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
+
+    private sealed class Log : Component
+    {
+        public List<string> seen = [];
+        protected internal override void OnTriggerEnter(Collider other) => seen.Add(sceneObject.name + "<" + other.sceneObject.name);
+    }
+
+    [Fact]
+    public void ContactsFoundAroundTriggersAreReportedInRegistrationOrder()
+    {
+        var order = new List<string>();
+        // Solids first, the trigger last: every pair still goes out in the order of its first member.
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            var o = new SceneObject(name);
+            o.transform.position = new Vector3(name[0] - 'a', 0, 0) * 0.3f;
+            o.AddComponent<SphereCollider>().radius = 0.4f;
+            o.AddComponent<Log>().seen = order;
+        }
+        var t = new SceneObject("t");
+        var trigger = t.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 1f;
+        t.AddComponent<Log>().seen = order;
+        world.Frame(Step);
+        Assert.Equal(["a<t", "t<a", "b<t", "t<b", "c<t", "t<c"], order);
+    }
+
+    [Fact]
+    public void TheShortcutsOfASegmentAgainstABoxGiveTheSearchsAnswer()
+    {
+        var random = new Random(5);
+        float R(float a, float b) => a + (float)random.NextDouble() * (b - a);
+        int touching = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            var rotation = MathX.Euler(R(-90, 90), R(-180, 180), R(-30, 30));
+            var centre = new Vector3(R(-2, 2), R(0, 1), R(-2, 2));
+            var half = new Vector3(R(0.05f, 1.2f), R(0.02f, 0.5f), R(0.05f, 1.2f));
+            var box = new WorldShape(ShapeKind3D.Box, centre, centre, centre, 0f, rotation, half);
+            var p = new Vector3(R(-3, 3), R(-1, 2), R(-3, 3));
+            var q = random.Next(4) == 0 ? p : p + new Vector3(R(-1, 1), R(-1.5f, 1.5f), R(-1, 1));
+            float r = R(0.05f, 0.8f);
+            bool expected = Overlap3D.SegmentBoxDistanceSq(p, q, box) < r * r;
+            Assert.Equal(expected, Overlap3D.SegmentTouchesBox(p, q, r, box));
+            if (expected) touching++;
+        }
+        // Both answers come up often enough for the comparison to mean something.
+        Assert.InRange(touching, 1000, 19000);
+    }
 }
