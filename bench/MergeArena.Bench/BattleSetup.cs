@@ -85,11 +85,13 @@ public sealed class BattleSetup : IDisposable
     private void Launch(int count)
     {
         var shooters = Controller.listChar.FindAll(c => c.projectileTemplate is not null);
+        // A small fight may have no shooter: its units fire an archer's arrows then.
+        var arrow = Controller.ListMonster[StaticData.maxMelee + 1].GetComponent<Character>()!.projectileTemplate!;
         for (int i = 0; i < count; i++)
         {
-            var from = shooters[i % shooters.Count];
+            var from = shooters.Count > 0 ? shooters[i % shooters.Count] : Controller.listChar[i % Controller.listChar.Count];
             var target = Controller.listEnemy[i % Controller.listEnemy.Count];
-            var shot = SceneObject.Spawn(from.projectileTemplate!, from.baseProjectile);
+            var shot = SceneObject.Spawn(from.projectileTemplate ?? arrow, from.baseProjectile);
             shot.transform.position = from.transform.position + new Vector3(0f, 0.8f + 0.01f * (i % 50), 0f);
             var p = shot.GetComponent<Projectile>()!;
             from.Target = target;

@@ -253,8 +253,9 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Contacts between a trigger and any other enabled collider, solid or trigger. Only pairs with a trigger are
-    /// looked at, and only those whose bounding spheres meet are tested, in registration order, as a test of every
-    /// pair would: the cost grows with triggers × colliders, not with the square of all colliders.
+    /// looked at: every live collider goes into a grid of cells on the ground by its bounding sphere, each trigger
+    /// looks in the cells its own sphere covers, and the pairs found are tested and reported in registration order, as
+    /// a test of every pair would. The cost grows with the colliders near each trigger, not with triggers × colliders.
     /// </summary>
     private void FindContacts()
     {
@@ -266,25 +267,38 @@ public sealed class PhysicsWorld
             centers = new Vector3[shapes.Length];
             bounds = new float[shapes.Length];
             triggers = new bool[shapes.Length];
+            seenBy = new int[shapes.Length];
         }
-        // The bounding-sphere test of every pair, on flat arrays (the same arithmetic as WorldShape.MayTouch).
+        bool anyTrigger = false;
         for (int i = 0; i < n; i++)
         {
             if (!live[i]) continue;
             centers[i] = shapes[i].center;
             bounds[i] = shapes[i].bound;
             triggers[i] = colliders[i].isTrigger;
+            anyTrigger |= triggers[i];
         }
+        if (!anyTrigger) return;
+        grid.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            if (live[i]) grid.Insert(i, centers[i], bounds[i]);
+        }
+        Array.Fill(seenBy, -1, 0, n);
         for (int i = 0; i < n; i++)
         {
             if (!live[i] || !triggers[i]) continue;
             var ci = centers[i];
             float bi = bounds[i];
-            for (int j = 0; j < n; j++)
+            grid.Query(ci, bi, found);
+            for (int k = 0; k < found.Count; k++)
             {
-                if (j == i || !live[j]) continue;
+                int j = found[k];
+                if (j == i || seenBy[j] == i) continue;
+                seenBy[j] = i;
                 // A pair of triggers is taken once, from its first member.
                 if (j < i && triggers[j]) continue;
+                // The bounding-sphere test (the same arithmetic as WorldShape.MayTouch).
                 float r = bi + bounds[j];
                 if (!(Vector3.DistanceSquared(ci, centers[j]) < r * r)) continue;
                 pairs.Add(i < j ? (long)i << 32 | (uint)j : (long)j << 32 | (uint)i);
@@ -303,9 +317,12 @@ public sealed class PhysicsWorld
     }
 
     private readonly List<long> pairs = [];
+    private readonly List<int> found = [];
+    private readonly ContactGrid grid = new();
     private Vector3[] centers = new Vector3[32];
     private float[] bounds = new float[32];
     private bool[] triggers = new bool[32];
+    private int[] seenBy = new int[32];
 
     private void FindContacts2D()
     {

@@ -196,4 +196,45 @@ public sealed class PoolAndCacheTests : IDisposable
         // Both answers come up often enough for the comparison to mean something.
         Assert.InRange(touching, 1000, 19000);
     }
+
+    [Fact]
+    public void TheGridFindsEveryTriggerContactATestOfEveryPairFinds()
+    {
+        var random = new Random(11);
+        float R(float a, float b) => a + (float)random.NextDouble() * (b - a);
+        var order = new List<string>();
+        var all = new List<Collider>();
+        for (int k = 0; k < 160; k++)
+        {
+            var o = new SceneObject("o" + k);
+            o.transform.position = new Vector3(R(-12, 12), R(0, 2), R(-12, 12));
+            Collider c = (k % 3) switch
+            {
+                0 => o.AddComponent<SphereCollider>(),
+                1 => o.AddComponent<CapsuleCollider>(),
+                _ => o.AddComponent<BoxCollider>(),
+            };
+            if (c is SphereCollider sphere) sphere.radius = R(0.1f, 1.5f);
+            if (c is BoxCollider box) box.size = new Vector3(R(0.2f, 3f), R(0.2f, 1f), R(0.2f, 3f));
+            // A few huge ones reach across many cells.
+            if (k % 40 == 0) o.transform.localScale = new Vector3(8f);
+            c.isTrigger = k % 4 == 0;
+            o.AddComponent<Log>().seen = order;
+            all.Add(c);
+        }
+        world.Frame(Step);
+        var expected = new List<string>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            for (int j = i + 1; j < all.Count; j++)
+            {
+                if (!all[i].isTrigger && !all[j].isTrigger) continue;
+                if (!Overlap3D.Overlaps(all[i].WorldShape(), all[j].WorldShape())) continue;
+                expected.Add(all[i].sceneObject.name + "<" + all[j].sceneObject.name);
+                expected.Add(all[j].sceneObject.name + "<" + all[i].sceneObject.name);
+            }
+        }
+        Assert.True(expected.Count > 50, $"only {expected.Count} contacts");
+        Assert.Equal(expected, order);
+    }
 }
