@@ -81,7 +81,7 @@ public sealed class BattleSetup : IDisposable
 
     private static void Nudge(Character c) => c.transform.position += new Vector3(0.35f, 0f, 0.2f);
 
-    /// <summary>Shots from the player's shooters at enemies, flying at a crawl so they stay in the air.</summary>
+    /// <summary>Shots from the player's shooters at enemies, spread along their way and flying at a crawl so they stay in the air.</summary>
     private void Launch(int count)
     {
         var shooters = Controller.listChar.FindAll(c => c.projectileTemplate is not null);
@@ -92,7 +92,10 @@ public sealed class BattleSetup : IDisposable
             var from = shooters.Count > 0 ? shooters[i % shooters.Count] : Controller.listChar[i % Controller.listChar.Count];
             var target = Controller.listEnemy[i % Controller.listEnemy.Count];
             var shot = SceneObject.Spawn(from.projectileTemplate ?? arrow, from.baseProjectile);
-            shot.transform.position = from.transform.position + new Vector3(0f, 0.8f + 0.01f * (i % 50), 0f);
+            // Spread along the way to the target, as a volley in flight is.
+            float along = (i / (float)count * 7f) % 1f * 0.85f;
+            var start = Vector3.Lerp(from.transform.position, target.transform.position, along);
+            shot.transform.position = start + new Vector3(0f, 0.8f, 0f);
             var p = shot.GetComponent<Projectile>()!;
             from.Target = target;
             p.SetDame(from, from.Dame, from.trailStartColor, from.trailEndColor);

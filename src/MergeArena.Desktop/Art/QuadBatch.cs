@@ -11,8 +11,8 @@ namespace MergeArena.Desktop.Art;
 /// </summary>
 public sealed unsafe class QuadBatch : IDisposable
 {
-    /// <summary>Quads a layer holds before it is drawn and started again (16-bit indices: 4 vertices a quad).</summary>
-    public const int Capacity = 8192;
+    /// <summary>Quads a layer holds before it is drawn and started again: a busy frame has about 500; a burst of particles takes a few draws.</summary>
+    public const int Capacity = 2048;
 
     private readonly SpriteArt art;
     private readonly Layer alpha;

@@ -33,7 +33,6 @@ public static class RenderBench
 
     public static int Run(GameOptions options)
     {
-        var bare = StartBareProcess();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Merge Arena render benchmark");
         if (!Raylib.IsWindowReady())
@@ -45,7 +44,7 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         try
         {
-            return Measure(options, bare);
+            return Measure(options);
         }
         finally
         {
@@ -54,7 +53,7 @@ public static class RenderBench
         }
     }
 
-    private static int Measure(GameOptions options, Process? bareProcess)
+    private static int Measure(GameOptions options)
     {
         using var fight = new Fight();
         fight.Game.World.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -109,7 +108,8 @@ public static class RenderBench
         Console.WriteLine(string.Create(inv, $"game: median {gameMedian:0.00} ms ({1000 / gameMedian:0} fps), p99 {Percentile(game, 0.99):0.00} ms; {gameCalls} draw calls ({world.DrawCalls} meshes, {world.QuadDrawCalls} for {world.QuadCount} quads), {gameTriangles} triangles"));
         Console.WriteLine(string.Create(inv, $"bare: median {bareMedian:0.00} ms ({1000 / bareMedian:0} fps), p99 {Percentile(bare, 0.99):0.00} ms; {list.Meshes.Count} mesh draws, {list.Quads.Count} quads, {list.Texts.Count} labels, {list.Ui.Count} interface graphics"));
         Console.WriteLine(string.Create(inv, $"ratio game / bare: median {gameMedian / bareMedian:0.00}, p99 {Percentile(game, 0.99) / Percentile(bare, 0.99):0.00}"));
-        string bareStart = ReadBare(bareProcess, out string bareMemory);
+        // After the frames are measured, so neither process slows the other down.
+        string bareStart = ReadBare(StartBareProcess(), out string bareMemory);
         Console.WriteLine(string.Create(inv, $"first frame after process start: game {firstFrame:0} ms, bare {bareStart}"));
         Console.WriteLine(string.Create(inv, $"peak resident memory: game {PeakResidentMegabytes():0} MB, bare {bareMemory}"));
         return 0;
