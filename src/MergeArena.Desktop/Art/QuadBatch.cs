@@ -59,7 +59,12 @@ public sealed unsafe class QuadBatch : IDisposable
     public void Add(string sprite, Vector4 region, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
         var layer = Additive ? additive : alpha;
-        if (layer.count == Capacity) Flush(layer, Additive);
+        if (layer.count == Capacity)
+        {
+            // The blended quads always go before the additive ones.
+            if (Additive) Flush(alpha, false);
+            Flush(layer, Additive);
+        }
         int v = layer.count * 4;
         layer.positions[v] = a;
         layer.positions[v + 1] = b;
