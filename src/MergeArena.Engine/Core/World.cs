@@ -15,6 +15,9 @@ public sealed class World : IDisposable
 
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
+
+    // The components whose type has an Update, in creation order: the frame loop walks only these.
+    private readonly List<Component> updaters = [];
     private List<Component> toStart = [];
     private List<Component> startBatch = [];
     private List<SceneObject> destroyQueue = [];
@@ -207,11 +210,11 @@ public sealed class World : IDisposable
 
     private void RunUpdates()
     {
-        int n = components.Count;
+        int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = components[i];
-            if (!c.hasUpdate || !c.started || c.destroyed || !c.enabled) continue;
+            var c = updaters[i];
+            if (!c.started || c.destroyed || !c.enabled) continue;
             if (!c.sceneObject.activeInHierarchy) continue;
             try
             {
@@ -252,6 +255,7 @@ public sealed class World : IDisposable
         if (compactNeeded)
         {
             components.RemoveAll(IsDestroyed);
+            updaters.RemoveAll(IsDestroyed);
             compactNeeded = false;
         }
         Pool.Flush();
@@ -276,6 +280,7 @@ public sealed class World : IDisposable
     {
         c.order = nextOrder++;
         components.Add(c);
+        if (c.hasUpdate) updaters.Add(c);
     }
 
     internal void Awaken(Component c)
@@ -371,6 +376,7 @@ public sealed class World : IDisposable
             if (!o.persistent) DestroyNow(o);
         }
         components.RemoveAll(IsDestroyed);
+        updaters.RemoveAll(IsDestroyed);
         toStart.RemoveAll(IsDestroyed);
         compactNeeded = false;
         Pool.Flush();
