@@ -269,16 +269,55 @@ public sealed class PhysicsWorld
             triggers = new bool[shapes.Length];
             seenBy = new int[shapes.Length];
         }
-        bool anyTrigger = false;
+        int triggerCount = 0, liveCount = 0;
         for (int i = 0; i < n; i++)
         {
             if (!live[i]) continue;
             centers[i] = shapes[i].center;
             bounds[i] = shapes[i].bound;
             triggers[i] = colliders[i].isTrigger;
-            anyTrigger |= triggers[i];
+            if (triggers[i]) triggerCount++;
+            liveCount++;
         }
-        if (!anyTrigger) return;
+        if (triggerCount == 0) return;
+        // A small scene is quicker to test pair by pair than to sort into cells; both find the same pairs.
+        if (triggerCount * liveCount <= 2048) PairsByScan(n);
+        else PairsByGrid(n);
+        if (pairs.Count > 1) pairs.Sort();
+        for (int p = 0; p < pairs.Count; p++)
+        {
+            int i = (int)(pairs[p] >> 32), j = (int)(pairs[p] & 0xFFFFFFFF);
+            if (SameOwner(i, j)) continue;
+            if (!Overlap3D.Overlaps(shapes[i], shapes[j])) continue;
+            var ci = colliders[i];
+            var cj = colliders[j];
+            if (contacts.Touch(ci.physicsId, cj.physicsId)) enters.Add((ci, cj));
+        }
+    }
+
+    /// <summary>The pairs whose bounding spheres meet (the same arithmetic as WorldShape.MayTouch), every trigger against every collider.</summary>
+    private void PairsByScan(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            if (!live[i] || !triggers[i]) continue;
+            var ci = centers[i];
+            float bi = bounds[i];
+            for (int j = 0; j < n; j++)
+            {
+                if (j == i || !live[j]) continue;
+                // A pair of triggers is taken once, from its first member.
+                if (j < i && triggers[j]) continue;
+                float r = bi + bounds[j];
+                if (!(Vector3.DistanceSquared(ci, centers[j]) < r * r)) continue;
+                pairs.Add(i < j ? (long)i << 32 | (uint)j : (long)j << 32 | (uint)i);
+            }
+        }
+    }
+
+    /// <summary>The same pairs, each trigger looking only in the ground cells its sphere covers.</summary>
+    private void PairsByGrid(int n)
+    {
         grid.Clear();
         for (int i = 0; i < n; i++)
         {
@@ -303,16 +342,6 @@ public sealed class PhysicsWorld
                 if (!(Vector3.DistanceSquared(ci, centers[j]) < r * r)) continue;
                 pairs.Add(i < j ? (long)i << 32 | (uint)j : (long)j << 32 | (uint)i);
             }
-        }
-        if (pairs.Count > 1) pairs.Sort();
-        for (int p = 0; p < pairs.Count; p++)
-        {
-            int i = (int)(pairs[p] >> 32), j = (int)(pairs[p] & 0xFFFFFFFF);
-            if (SameOwner(i, j)) continue;
-            if (!Overlap3D.Overlaps(shapes[i], shapes[j])) continue;
-            var ci = colliders[i];
-            var cj = colliders[j];
-            if (contacts.Touch(ci.physicsId, cj.physicsId)) enters.Add((ci, cj));
         }
     }
 
