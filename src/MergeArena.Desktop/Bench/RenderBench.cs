@@ -108,9 +108,11 @@ public static class RenderBench
         Console.WriteLine(string.Create(inv, $"game: median {gameMedian:0.00} ms ({1000 / gameMedian:0} fps), p99 {Percentile(game, 0.99):0.00} ms; {gameCalls} draw calls ({world.DrawCalls} meshes, {world.QuadDrawCalls} for {world.QuadCount} quads), {gameTriangles} triangles"));
         Console.WriteLine(string.Create(inv, $"bare: median {bareMedian:0.00} ms ({1000 / bareMedian:0} fps), p99 {Percentile(bare, 0.99):0.00} ms; {list.Meshes.Count} mesh draws, {list.Quads.Count} quads, {list.Texts.Count} labels, {list.Ui.Count} interface graphics"));
         Console.WriteLine(string.Create(inv, $"ratio game / bare: median {gameMedian / bareMedian:0.00}, p99 {Percentile(game, 0.99) / Percentile(bare, 0.99):0.00}"));
-        // After the frames are measured, so neither process slows the other down.
+        // After the frames are measured, so neither process slows the other down: the bare scene alone, then the
+        // game's own start (to the loading bar's first frame) in a fresh data folder.
         string bareStart = ReadBare(StartBareProcess(), out string bareMemory);
-        Console.WriteLine(string.Create(inv, $"first frame after process start: game {firstFrame:0} ms, bare {bareStart}"));
+        string gameStart = GameStart();
+        Console.WriteLine(string.Create(inv, $"first frame after process start: game {gameStart} (this fight's first frame {firstFrame:0} ms), bare {bareStart}"));
         Console.WriteLine(string.Create(inv, $"peak resident memory: game {PeakResidentMegabytes():0} MB, bare {bareMemory}"));
         return 0;
     }
@@ -243,6 +245,45 @@ public static class RenderBench
         {
             Console.Error.WriteLine($"The bare scene's own process did not start: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>The program started as a player starts it, for one frame: its own log line says when that frame was drawn.</summary>
+    private static string GameStart()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "mergearena-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var self = Environment.ProcessPath;
+            if (self is null) return "not measured";
+            var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
+            foreach (string a in new[] { "--frames", "1", "--data-dir", folder }) info.ArgumentList.Add(a);
+            using var process = Process.Start(info);
+            if (process is null) return "not measured";
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            string output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            // "... first frame after N ms (M ms after the process started) ..."
+            int at = output.IndexOf(" ms after the process started", StringComparison.Ordinal);
+            int open = at < 0 ? -1 : output.LastIndexOf('(', at);
+            return open < 0 ? "not measured" : output[(open + 1)..at] + " ms";
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            return "not measured";
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
         }
     }
 
