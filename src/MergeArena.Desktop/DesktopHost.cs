@@ -122,6 +122,8 @@ public sealed class DesktopHost : IDisposable
                 firstFrameBytes = GC.GetAllocatedBytesForCurrentThread();
             }
             if (frames >= limit) break;
+            // Art that start-up left for later, a piece a frame (the first frames show the loading bar).
+            worldRenderer.PrepareNext();
         }
         LogTimings(frames, firstFrameAt, GC.GetAllocatedBytesForCurrentThread() - firstFrameBytes, fps);
         int code = 0;
@@ -137,7 +139,8 @@ public sealed class DesktopHost : IDisposable
         double startup = Stopwatch.GetElapsedTime(startedAt, firstFrameAt).TotalMilliseconds;
         double rest = Stopwatch.GetElapsedTime(firstFrameAt).TotalMilliseconds;
         string mean = frames > 1 ? $"{rest / (frames - 1):0.00} ms mean frame, {bytes / (frames - 1)} bytes allocated per frame" : "one frame";
-        Log.Notice($"Window: {frames} frames, first frame after {startup:0} ms, {mean}{(fps > 0 ? $" ({fps} fps cap)" : "")}");
+        double sinceProcess = startup + (Bench.RenderBench.SinceProcessStart() - Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds);
+        Log.Notice($"Window: {frames} frames, first frame after {startup:0} ms ({sinceProcess:0} ms after the process started), {mean}{(fps > 0 ? $" ({fps} fps cap)" : "")}");
     }
 
     /// <summary>Minimised or unfocused pauses the game; restored and focused resumes it (one event per change).</summary>

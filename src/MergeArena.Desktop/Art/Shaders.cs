@@ -27,6 +27,28 @@ public sealed class Shaders : IDisposable
         }
         """;
 
+    // A unit in one draw: each vertex names its bone (in the first texture coordinate). Each bone brings its whole
+    // model-view-projection and its world normal matrix, made on the CPU, so a vertex costs what it costs in a
+    // draw of its own; the fragment side is the lit one.
+    private const string SkinnedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        uniform mat4 bones[8];
+        uniform mat4 boneNormals[8];
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            int b = int(vertexTexCoord.x + 0.5);
+            fragColor = vertexColor;
+            fragNormal = mat3(boneNormals[b]) * vertexNormal;
+            gl_Position = bones[b] * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     // The light model, shared by the per-pixel shader and the per-vertex one for flat faces. It depends on the normal
     // only (a sun and one view direction per frame), so on a flat face per-vertex shading gives the same pixels.
     private const string Shade = """
@@ -119,6 +141,14 @@ public sealed class Shaders : IDisposable
         Lit = Load(LitVertex, "#version 330\n" + Shade + LitFragment, "lit", out litOwned);
         Faceted = Load("#version 330\n" + Shade + FacetedVertex, FacetedFragment, "faceted", out facetedOwned);
         Flat = Load(FlatVertex, FlatFragment, "flat", out flatOwned);
+        Skinned = Load(SkinnedVertex, "#version 330\n" + Shade + LitFragment, "skinned", out skinnedOwned);
+        if (skinnedOwned)
+        {
+            skinnedLightLoc = Raylib.GetShaderLocation(Skinned, "lightDir");
+            skinnedViewLoc = Raylib.GetShaderLocation(Skinned, "viewDir");
+            BonesLoc = Raylib.GetShaderLocation(Skinned, "bones");
+            BoneNormalsLoc = Raylib.GetShaderLocation(Skinned, "boneNormals");
+        }
         if (litOwned)
         {
             lightDirLoc = Raylib.GetShaderLocation(Lit, "lightDir");
@@ -136,6 +166,21 @@ public sealed class Shaders : IDisposable
     private readonly bool flatOwned;
     private readonly int facetedLightLoc = -1;
     private readonly int facetedViewLoc = -1;
+    private readonly bool skinnedOwned;
+    private readonly int skinnedLightLoc = -1;
+    private readonly int skinnedViewLoc = -1;
+
+    /// <summary>The lit shader for a whole unit in one draw, or the default one when it did not compile.</summary>
+    public Shader Skinned { get; }
+
+    /// <summary>True when the one-draw unit shader compiled (otherwise units are drawn bone by bone).</summary>
+    public bool CanSkin => skinnedOwned && BonesLoc >= 0 && BoneNormalsLoc >= 0;
+
+    /// <summary>Location of the bone matrices of <see cref="Skinned"/>.</summary>
+    public int BonesLoc { get; } = -1;
+
+    /// <summary>Location of the bones' normal matrices of <see cref="Skinned"/>.</summary>
+    public int BoneNormalsLoc { get; } = -1;
 
     /// <summary>The lighting shader (or the default one).</summary>
     public Shader Lit { get; }
@@ -159,6 +204,11 @@ public sealed class Shaders : IDisposable
             Raylib.SetShaderValue(Faceted, facetedLightLoc, lightDirection, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Faceted, facetedViewLoc, viewDirection, ShaderUniformDataType.Vec3);
         }
+        if (skinnedOwned)
+        {
+            Raylib.SetShaderValue(Skinned, skinnedLightLoc, lightDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Skinned, skinnedViewLoc, viewDirection, ShaderUniformDataType.Vec3);
+        }
     }
 
     private static Shader Load(string vs, string fs, string name, out bool owned)
@@ -181,5 +231,6 @@ public sealed class Shaders : IDisposable
         if (litOwned) Raylib.UnloadShader(Lit);
         if (facetedOwned) Raylib.UnloadShader(Faceted);
         if (flatOwned) Raylib.UnloadShader(Flat);
+        if (skinnedOwned) Raylib.UnloadShader(Skinned);
     }
 }

@@ -6,34 +6,120 @@ namespace MergeArena.Desktop.Art;
 /// <summary>
 /// Sprite textures painted in code at start-up: "cell" (tile with a rounded outline), "cell_marker" (highlight
 /// glow), "hp_bg", "hp_green", "hp_red" (bars), "shadow" (soft blob), "board" (backdrop), plus the particle dot,
-/// ring and spark. Unknown ids draw as a plain tinted quad.
+/// ring and spark. They share one atlas texture, so every sprite, shadow, trail and particle of a frame can go out
+/// in a single draw; each sprite keeps a border of its own edge pixels, so bilinear filtering at its edges reads
+/// what a texture of its own with clamped edges would. Unknown ids draw as a plain tinted quad.
 /// </summary>
 public sealed class SpriteArt : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> textures = [];
+    private const int AtlasSize = 512;
+    private const int Border = 2;
+
+    private readonly Dictionary<string, Vector4> regions = [];
+    private readonly Dictionary<string, (int w, int h, Func<float, float, Vector4> paint)> painters = [];
+    private readonly Dictionary<string, Texture2D> separate = [];
 
     public SpriteArt()
     {
+        Add("board", 256, 256, (u, v) => Board(u, v));
         Add("cell", 128, 128, (u, v) => Cell(u, v));
         Add("cell_marker", 128, 128, (u, v) => Marker(u, v));
+        Add("ring", 128, 128, (u, v) => Ring(u, v));
+        Add("shadow", 64, 64, (u, v) => Blob(u, v, 0f, 0.5f));
+        Add("spark", 64, 64, (u, v) => Spark(u, v));
         Add("hp_bg", 128, 32, (u, v) => Bar(u, v, new Vector3(0.12f, 0.1f, 0.12f), 0.9f));
         Add("hp_green", 128, 32, (u, v) => Bar(u, v, new Vector3(0.35f, 0.9f, 0.25f), 1f));
         Add("hp_red", 128, 32, (u, v) => Bar(u, v, new Vector3(0.95f, 0.25f, 0.22f), 1f));
-        Add("shadow", 64, 64, (u, v) => Blob(u, v, 0f, 0.5f));
-        Add("board", 256, 256, (u, v) => Board(u, v));
         Add("dot", 32, 32, (u, v) => Blob(u, v, 1f, 1f));
-        Add("ring", 128, 128, (u, v) => Ring(u, v));
-        Add("spark", 64, 64, (u, v) => Spark(u, v));
-        White = Add("white", 4, 4, static (_, _) => Vector4.One);
+        Add("white", 4, 4, static (_, _) => Vector4.One);
     }
 
-    /// <summary>A white texture for untextured quads.</summary>
-    public Texture2D White { get; }
+    private Texture2D atlas;
 
-    /// <summary>The texture of a sprite id, or white for unknown ids.</summary>
-    public Texture2D Get(string id) => textures.TryGetValue(id, out var t) ? t : White;
+    /// <summary>True once the atlas is painted (it is painted on first use, or earlier in a frame with time to spare).</summary>
+    public bool Ready => atlas.Id != 0;
 
-    private unsafe Texture2D Add(string id, int w, int h, Func<float, float, Vector4> paint)
+    /// <summary>The texture every sprite is drawn from.</summary>
+    public Texture2D Atlas
+    {
+        get
+        {
+            if (atlas.Id == 0) atlas = BuildAtlas();
+            return atlas;
+        }
+    }
+
+    /// <summary>The atlas rectangle of a sprite id (u0, v0, u1, v1), or the white one for unknown ids.</summary>
+    public Vector4 Region(string id)
+    {
+        if (atlas.Id == 0) atlas = BuildAtlas();
+        return regions.TryGetValue(id, out var r) ? r : regions["white"];
+    }
+
+    /// <summary>The white rectangle, for untextured quads.</summary>
+    public Vector4 White => Region("white");
+
+    /// <summary>A texture of the sprite alone, made on first use (for the render benchmark's plain scene).</summary>
+    public Texture2D Separate(string id)
+    {
+        if (!painters.ContainsKey(id)) id = "white";
+        if (separate.TryGetValue(id, out var t)) return t;
+        var (w, h, paint) = painters[id];
+        var image = Paint(w, h, paint);
+        t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        separate[id] = t;
+        return t;
+    }
+
+    private void Add(string id, int w, int h, Func<float, float, Vector4> paint) => painters[id] = (w, h, paint);
+
+    /// <summary>Shelves from the top left, in the order the sprites were added (tallest first).</summary>
+    private unsafe Texture2D BuildAtlas()
+    {
+        var atlas = Raylib.GenImageColor(AtlasSize, AtlasSize, new Color(0, 0, 0, 0));
+        var dst = (Color*)atlas.Data;
+        int x = 0, y = 0, shelf = 0;
+        foreach (var (id, (w, h, paint)) in painters)
+        {
+            int cw = w + 2 * Border, ch = h + 2 * Border;
+            if (x + cw > AtlasSize)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            if (y + ch > AtlasSize) throw new InvalidOperationException("Sprite atlas is full");
+            var image = Paint(w, h, paint);
+            var src = (Color*)image.Data;
+            // The sprite with its edge pixels repeated into the border around it.
+            for (int py = 0; py < ch; py++)
+            {
+                int sy = Math.Clamp(py - Border, 0, h - 1);
+                for (int px = 0; px < cw; px++)
+                {
+                    int sx = Math.Clamp(px - Border, 0, w - 1);
+                    dst[(y + py) * AtlasSize + x + px] = src[sy * w + sx];
+                }
+            }
+            Raylib.UnloadImage(image);
+            regions[id] = new Vector4(
+                (x + Border) / (float)AtlasSize, (y + Border) / (float)AtlasSize,
+                (x + Border + w) / (float)AtlasSize, (y + Border + h) / (float)AtlasSize);
+            x += cw;
+            shelf = Math.Max(shelf, ch);
+        }
+        var tex = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        // Bilinear without mipmaps: cheaper per pixel on a software renderer, and sprites are seldom much minified.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    private static unsafe Raylib_cs.Image Paint(int w, int h, Func<float, float, Vector4> paint)
     {
         var image = Raylib.GenImageColor(w, h, new Color(0, 0, 0, 0));
         var px = (Color*)image.Data;
@@ -48,13 +134,7 @@ public sealed class SpriteArt : IDisposable
                 px[y * w + x] = new Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
             }
         }
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        // Bilinear without mipmaps: cheaper per pixel on a software renderer, and sprites are seldom much minified.
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        textures[id] = tex;
-        return tex;
+        return image;
     }
 
     /// <summary>Signed distance to a rounded box of half size (hx, hy) and corner radius r.</summary>
@@ -131,7 +211,9 @@ public sealed class SpriteArt : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
-        textures.Clear();
+        if (atlas.Id != 0) Raylib.UnloadTexture(atlas);
+        atlas = default;
+        foreach (var t in separate.Values) Raylib.UnloadTexture(t);
+        separate.Clear();
     }
 }

@@ -11,6 +11,9 @@ public static class UnitModels
 {
     private static readonly Rgba Hair = new(0.36f, 0.22f, 0.12f);
 
+    /// <summary>The model id of a unit kind: "m1".."m11" melee, "s1".."s11" ranged.</summary>
+    public static string Id(bool ranged, int level) => (ranged ? "s" : "m") + level;
+
     /// <summary>Builds the model of <paramref name="ranged"/> unit at <paramref name="level"/> (1 to 11).</summary>
     public static ModelDef Build(MeshLibrary meshes, bool ranged, int level)
     {
@@ -21,7 +24,7 @@ public static class UnitModels
         var style = ranged ? RangedWeapon(b, level) : MeleeWeapon(b, level, tier, trim);
         Headgear(b, ranged, level, tier, trim, style);
         float scale = 1f + 0.035f * (level - 1);
-        return b.Build((ranged ? "s" : "m") + level, style, scale);
+        return b.Build(Id(ranged, level), style, scale);
     }
 
     private static void Body(ModelBuilder b, bool ranged, Rgba tier, Rgba trim, int level)

@@ -10,7 +10,7 @@ namespace MergeArena.Desktop.Render;
 public sealed partial class WorldRenderer : IDisposable
 {
     // Sun direction in engine space: from behind the player's camera, high and a little to the left.
-    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
+    internal static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
 
     private readonly MeshLibrary meshes;
     private readonly Shaders shaders;
@@ -18,6 +18,7 @@ public sealed partial class WorldRenderer : IDisposable
     private readonly ModelLibrary models;
     private readonly ShapeDrawer shapes;
     private readonly SpriteArt art;
+    private readonly QuadBatch quads;
     private readonly Particles particles = new();
     private readonly Trails trails = new();
     private readonly WorldTextDrawer texts = new();
@@ -35,6 +36,10 @@ public sealed partial class WorldRenderer : IDisposable
         a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index);
 
     private readonly record struct SpriteEntry(SpriteRenderer sprite, int order, int index);
+    private readonly record struct DepthEntry(float depth, int index);
+    private readonly List<DepthEntry> byDepth = [];
+    private static readonly Comparison<DepthEntry> NearestFirst = static (a, b) =>
+        a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.index.CompareTo(b.index);
     private readonly record struct Glow(Vector3 position, float size, Rgba color);
     private readonly record struct Shadow(Vector3 position, float size, float alpha);
 
@@ -46,7 +51,32 @@ public sealed partial class WorldRenderer : IDisposable
         models = new ModelLibrary(meshes);
         shapes = new ShapeDrawer(drawer, models);
         art = new SpriteArt();
+        quads = new QuadBatch(art);
     }
+
+    /// <summary>When set, the frame is also written down the plain way (render benchmark).</summary>
+    public Bench.DrawList? Recorder
+    {
+        get => drawer.Recorder;
+        set
+        {
+            drawer.Recorder = value;
+            quads.Recorder = value;
+            texts.Recorder = value;
+        }
+    }
+
+    /// <summary>The sprite art (atlas and the sprites one by one).</summary>
+    public SpriteArt Art => art;
+
+    /// <summary>The shaders of the 3D pass.</summary>
+    public Shaders Shaders => shaders;
+
+    /// <summary>Draw calls of the transparent quads in the last frame.</summary>
+    public int QuadDrawCalls => quads.DrawCalls;
+
+    /// <summary>Transparent quads of the last frame.</summary>
+    public int QuadCount => quads.QuadsDrawn;
 
     /// <summary>Units get a soft ground shadow drawn under them.</summary>
     public bool AutoShadows { get; set; } = true;
@@ -87,31 +117,45 @@ public sealed partial class WorldRenderer : IDisposable
         Raylib.BeginMode3D(view);
         shaders.SetFrame(Quads.ToRaylib(SunDirection), fwd);
         Rlgl.EnableBackfaceCulling();
-        DrawShapes();
+        DrawShapes(camera.transform.position, camera.transform.forward);
         DrawOutlines(world.time);
 
-        // Transparent pass: no depth writes, both faces.
+        // Transparent pass: no depth writes, both faces; one draw for the blended quads, one for the additive ones.
         Rlgl.DrawRenderBatchActive();
         drawer.ResetCull();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        quads.BeginFrame();
         DrawSprites(false);
         DrawShadows();
         DrawSprites(true);
-        trails.Draw(art, camPos, world.time);
-        particles.Draw(art, right, up, false);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        trails.Draw(quads, camPos, world.time);
+        particles.Draw(quads, right, up, false);
+        quads.Additive = true;
         DrawGlows(right, up);
-        particles.Draw(art, right, up, true);
-        Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
+        particles.Draw(quads, right, up, true);
+        quads.DrawAlpha();
+        quads.DrawAdditive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(oldNear, oldFar);
 
         texts.Draw(textList, camera, view);
+    }
+
+    /// <summary>
+    /// One piece of the art not made yet (the sprite atlas, then a model), so that what start-up left for later is
+    /// ready before it is first shown; call once a frame after drawing. False when nothing is left.
+    /// </summary>
+    public bool PrepareNext()
+    {
+        if (!art.Ready)
+        {
+            _ = art.Atlas;
+            return true;
+        }
+        return models.BakeNext();
     }
 
     private static Engine.Camera? FindCamera(World world)
@@ -170,12 +214,23 @@ public sealed partial class WorldRenderer : IDisposable
         if (spriteList.Count > 1) CollectionsMarshal.AsSpan(spriteList).Sort(BySortingOrder);
     }
 
-    private void DrawShapes()
+    private void DrawShapes(Vector3 eye, Vector3 forward)
     {
         glows.Clear();
         shadows.Clear();
-        foreach (var s in shapeList)
+        // Nearest first: the depth test then skips the shading of what they hide (units in front of units, the
+        // ground under them), which a software renderer pays for per pixel. The picture does not change.
+        byDepth.Clear();
+        for (int i = 0; i < shapeList.Count; i++)
         {
+            var p = shapeList[i].transform.position;
+            byDepth.Add(new DepthEntry(Vector3.Dot(p - eye, forward), i));
+        }
+        if (byDepth.Count > 1) CollectionsMarshal.AsSpan(byDepth).Sort(NearestFirst);
+        foreach (var entry in byDepth)
+        {
+            var s = shapeList[entry.index];
+            if (drawer.Recorder is { } list) list.Order = entry.index;
             shapes.Draw(s);
             if (s.kind != ShapeKind.Model) continue;
             var model = shapes.ModelOf(s)!;
@@ -219,20 +274,10 @@ public sealed partial class WorldRenderer : IDisposable
 
     private void DrawSprites(bool raised)
     {
-        Texture2D current = default;
-        bool begun = false;
         foreach (var e in spriteList)
         {
             if (raised != e.order > 0) continue;
             var s = e.sprite;
-            var tex = art.Get(s.spriteId);
-            if (!begun || tex.Id != current.Id)
-            {
-                if (begun) Quads.End();
-                Quads.Begin(tex);
-                current = tex;
-                begun = true;
-            }
             var m = s.transform.localToWorld;
             float x0 = -s.pivot.X * s.size.X, x1 = (1f - s.pivot.X) * s.size.X;
             float y0 = -s.pivot.Y * s.size.Y, y1 = (1f - s.pivot.Y) * s.size.Y;
@@ -245,9 +290,8 @@ public sealed partial class WorldRenderer : IDisposable
             {
                 a = new(x0, 0f, y0); b = new(x1, 0f, y0); c = new(x1, 0f, y1); d = new(x0, 0f, y1);
             }
-            Quads.Add(W(a, m), W(b, m), W(c, m), W(d, m), MeshDrawer.ToColor(s.color));
+            quads.Add(s.spriteId, W(a, m), W(b, m), W(c, m), W(d, m), MeshDrawer.ToColor(s.color));
         }
-        if (begun) Quads.End();
     }
 
     private static Vector3 W(Vector3 local, in Matrix4x4 m) => Quads.ToRaylib(Vector3.Transform(local, m));
@@ -255,21 +299,19 @@ public sealed partial class WorldRenderer : IDisposable
     private void DrawShadows()
     {
         if (shadows.Count == 0) return;
-        Quads.Begin(art.Get("shadow"));
+        var region = art.Region("shadow");
         foreach (var s in shadows)
         {
             var at = Quads.ToRaylib(new Vector3(s.position.X, s.position.Y + 0.02f, s.position.Z));
-            Quads.Flat(at, s.size, new Color((byte)0, (byte)0, (byte)0, (byte)(150 * s.alpha)));
+            quads.Flat("shadow", region, at, s.size, new Color((byte)0, (byte)0, (byte)0, (byte)(150 * s.alpha)));
         }
-        Quads.End();
     }
 
     private void DrawGlows(Vector3 right, Vector3 up)
     {
         if (glows.Count == 0) return;
-        Quads.Begin(art.Get("dot"));
-        foreach (var g in glows) Quads.Billboard(Quads.ToRaylib(g.position), g.size, 0f, right, up, MeshDrawer.ToColor(g.color));
-        Quads.End();
+        var region = art.Region("dot");
+        foreach (var g in glows) quads.Billboard("dot", region, Quads.ToRaylib(g.position), g.size, 0f, right, up, MeshDrawer.ToColor(g.color));
     }
 
     /// <summary>
@@ -308,6 +350,7 @@ public sealed partial class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        quads.Dispose();
         art.Dispose();
         models.Dispose();
         drawer.Dispose();
