@@ -1,114 +1,100 @@
-using System.Diagnostics;
-using System.Globalization;
+using BenchmarkDotNet.Attributes;
 using MergeArena.Engine;
 using Microsoft.Data.Sqlite;
 
 namespace MergeArena.Bench;
 
 /// <summary>
-/// Measures committed SqlitePrefs writes per second on a temp folder, beside the same upsert on a bare SQLite
-/// connection (the floor a set can reach) and sets grouped three to a batch (one commit each).
+/// A committed preference write against the yardstick: a raw prepared SQLite upsert into the same table, with the
+/// same settings (WAL, synchronous NORMAL, one autocommitted statement per write).
 /// </summary>
-public static class PrefsBench
+[MemoryDiagnoser]
+public class PrefsBenchmarks
 {
-    private const int Writes = 2000;
-    private const int Warmup = 200;
+    private const string UpsertSql =
+        "INSERT INTO prefs (key, type, int_value, real_value, text_value) VALUES ($key, 1, $int, NULL, NULL) " +
+        "ON CONFLICT(key) DO UPDATE SET type = excluded.type, int_value = excluded.int_value, " +
+        "real_value = excluded.real_value, text_value = excluded.text_value";
 
-    public static void Run()
+    private static readonly string[] Keys = ["coins0", "coins1", "coins2", "coins3", "coins4", "coins5", "coins6", "coins7"];
+
+    private string folder = "";
+    private SqlitePrefs? prefs;
+    private SqliteConnection? raw;
+    private SqliteCommand? upsert;
+    private SqliteParameter? key, value;
+    private int i;
+
+    [GlobalSetup]
+    public void Setup()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "mergearena-bench-" + Guid.NewGuid().ToString("N"));
+        folder = Path.Combine(Path.GetTempPath(), "mergearena-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        prefs = new SqlitePrefs(Path.Combine(folder, "game"), new SystemClock());
+        raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, "raw.db"), Pooling = false }.ToString());
+        raw.Open();
+        Execute("PRAGMA journal_mode=WAL");
+        Execute("PRAGMA synchronous=NORMAL");
+        Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, int_value INTEGER, real_value REAL, text_value TEXT)");
+        upsert = raw.CreateCommand();
+        upsert.CommandText = UpsertSql;
+        key = upsert.Parameters.Add("$key", SqliteType.Text);
+        value = upsert.Parameters.Add("$int", SqliteType.Integer);
+        upsert.Prepare();
+    }
+
+    private void Execute(string sql)
+    {
+        using var cmd = raw!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The game's committed write (SqlitePrefs.SetInt) of one of a handful of keys.</summary>
+    [Benchmark]
+    public void PrefsSetInt()
+    {
+        i++;
+        prefs!.SetInt(Keys[i & 7], i);
+    }
+
+    /// <summary>Three sets settled in one commit (a purchase with its price and history), per set.</summary>
+    [Benchmark(OperationsPerInvoke = 3)]
+    public void PrefsBatchOfThree()
+    {
+        prefs!.Batch(() =>
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                i++;
+                prefs.SetInt(Keys[i & 7], i);
+            }
+        });
+    }
+
+    /// <summary>The yardstick: a raw prepared upsert of the same row.</summary>
+    [Benchmark(Baseline = true)]
+    public void RawSqliteUpsert()
+    {
+        i++;
+        key!.Value = Keys[i & 7];
+        value!.Value = i;
+        upsert!.ExecuteNonQuery();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        prefs?.Dispose();
+        upsert?.Dispose();
+        raw?.Dispose();
         try
         {
-            using (var prefs = new SqlitePrefs(folder, new SystemClock()))
-            {
-                double seconds = Time(i => Write(prefs, i));
-                Report("prefs", seconds, Writes, "alternating SetInt/SetString");
-
-                seconds = Time(i => prefs.Batch(() =>
-                {
-                    Write(prefs, 3 * i);
-                    Write(prefs, (3 * i) + 1);
-                    Write(prefs, (3 * i) + 2);
-                }));
-                Report("prefs batch", seconds, Writes * 3, "sets, three to a batch");
-            }
-            using var raw = new RawUpsert(Path.Combine(folder, "raw.db"));
-            Report("raw sqlite", Time(raw.Write), Writes, "the same upserts on a bare connection");
+            Directory.Delete(folder, recursive: true);
         }
-        finally
+        catch (IOException)
         {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
-        }
-    }
-
-    private static double Time(Action<int> write)
-    {
-        for (int i = 0; i < Warmup; i++) write(i);
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < Writes; i++) write(i);
-        return watch.Elapsed.TotalSeconds;
-    }
-
-    private static void Report(string name, double seconds, int sets, string what) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: {sets / seconds:0} committed sets/s ({seconds * 1e6 / sets:0.0} µs each, {sets} {what})"));
-
-    private static void Write(SqlitePrefs prefs, int i)
-    {
-        // A handful of keys, like a game saving coins and progress over and over.
-        if ((i & 1) == 0) prefs.SetInt("coins" + (i & 7), i);
-        else prefs.SetString("progress" + (i & 7), "stage-" + i.ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>The store's upsert, prepared once on a WAL connection with the store's settings, and nothing else.</summary>
-    private sealed class RawUpsert : IDisposable
-    {
-        private readonly SqliteConnection connection;
-        private readonly SqliteCommand upsert;
-        private readonly SqliteParameter key, type, intValue, text;
-
-        public RawUpsert(string path)
-        {
-            connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-            connection.Open();
-            using (var setup = connection.CreateCommand())
-            {
-                setup.CommandText = "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, int_value INTEGER, " +
-                                    "real_value REAL, text_value TEXT); PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL";
-                setup.ExecuteNonQuery();
-            }
-            upsert = connection.CreateCommand();
-            upsert.CommandText = "INSERT INTO prefs (key, type, int_value, real_value, text_value) VALUES ($key, $type, $int, NULL, $text) " +
-                                 "ON CONFLICT(key) DO UPDATE SET type = excluded.type, int_value = excluded.int_value, " +
-                                 "real_value = excluded.real_value, text_value = excluded.text_value";
-            key = upsert.Parameters.Add("$key", SqliteType.Text);
-            type = upsert.Parameters.Add("$type", SqliteType.Integer);
-            intValue = upsert.Parameters.Add("$int", SqliteType.Integer);
-            text = upsert.Parameters.Add("$text", SqliteType.Text);
-            upsert.Prepare();
-        }
-
-        public void Write(int i)
-        {
-            bool isInt = (i & 1) == 0;
-            key.Value = (isInt ? "coins" : "progress") + (i & 7);
-            type.Value = isInt ? 1 : 3;
-            intValue.Value = isInt ? i : DBNull.Value;
-            text.Value = isInt ? DBNull.Value : "stage-" + i.ToString(CultureInfo.InvariantCulture);
-            upsert.ExecuteNonQuery();
-        }
-
-        public void Dispose()
-        {
-            upsert.Dispose();
-            connection.Dispose();
+            // A leftover temp folder is harmless.
         }
     }
 }

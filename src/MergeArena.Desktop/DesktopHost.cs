@@ -117,7 +117,7 @@ public sealed class DesktopHost : IDisposable
             showcase.RenderPending(world.time);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Background());
+            Raylib.ClearBackground(Background(worldRenderer.Haze));
             worldRenderer.Draw(world);
             uiRenderer.Draw(world);
             Raylib.EndDrawing();
@@ -135,6 +135,8 @@ public sealed class DesktopHost : IDisposable
                 firstFrameBytes = GC.GetAllocatedBytesForCurrentThread();
             }
             if (frames >= limit) break;
+            // Art that start-up left for later, a piece a frame (the first frames show the loading bar).
+            worldRenderer.PrepareNext();
         }
         LogTimings(frames, firstFrameAt, GC.GetAllocatedBytesForCurrentThread() - firstFrameBytes, fps);
         int code = 0;
@@ -151,7 +153,8 @@ public sealed class DesktopHost : IDisposable
         double startup = Stopwatch.GetElapsedTime(startedAt, firstFrameAt).TotalMilliseconds;
         double rest = Stopwatch.GetElapsedTime(firstFrameAt).TotalMilliseconds;
         string mean = frames > 1 ? $"{rest / (frames - 1):0.00} ms mean frame, {bytes / (frames - 1)} bytes allocated per frame" : "one frame";
-        Log.Notice($"Window: {frames} frames, first frame after {startup:0} ms, {mean}{(fps > 0 ? $" ({fps} fps cap)" : "")}");
+        double sinceProcess = startup + (Bench.RenderBench.SinceProcessStart() - Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds);
+        Log.Notice($"Window: {frames} frames, first frame after {startup:0} ms ({sinceProcess:0} ms after the process started), {mean}{(fps > 0 ? $" ({fps} fps cap)" : "")}");
     }
 
     /// <summary>Minimised or unfocused pauses the game; restored and focused resumes it (one event per change).</summary>
@@ -228,11 +231,12 @@ public sealed class DesktopHost : IDisposable
         return rate is >= 24 and <= 500 ? rate : 60;
     }
 
-    private static Color Background()
+    /// <summary>The place's haze (what the scenery fades into), else the camera's own background.</summary>
+    private static Color Background(Rgba? haze)
     {
         var cam = Camera.main;
-        if (cam is null) return Sky;
-        var c = cam.backgroundColor;
+        if (haze is null && cam is null) return Sky;
+        var c = haze ?? cam!.backgroundColor;
         return new Color(ToByte(c.r), ToByte(c.g), ToByte(c.b), (byte)255);
     }
 

@@ -15,6 +15,8 @@ public static class Program
     {
         // The art preview is a developer tool with flags of its own.
         if (Array.IndexOf(args, "--art-preview") >= 0) return Art.ArtPreview.Run(args);
+        // The render benchmark starts the program again as its bare scene, to measure that one's start-up alone.
+        if (Environment.GetEnvironmentVariable(Bench.RenderBench.BareVariable) == "1") return Bench.BareProgram.Run();
         long startedAt = Stopwatch.GetTimestamp();
         var options = GameOptions.Parse(args, out string? error);
         if (options is null) return UsageError(error);
@@ -67,6 +69,8 @@ public static class Program
             return 1;
         }
 
+        if (options.BenchRender) return BenchRender(options);
+
         GameHost host;
         try
         {
@@ -103,16 +107,19 @@ public static class Program
     private static int Simulate(GameOptions options, int stages, string? levels, long startedAt)
     {
         IReadOnlyList<StageResult> results;
+        double gameSeconds = 0;
         if (Console.IsErrorRedirected)
         {
-            results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels, videos: options.Videos);
+            results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels, videos: options.Videos, gameSeconds: s => gameSeconds = s);
         }
         else
         {
             using var line = new ProgressLine(Console.Out, Console.Error, () => Stopwatch.GetElapsedTime(startedAt).TotalSeconds);
-            results = Simulation.Run(stages, options.Seed, line, options.SimulateStep, levelJson: levels, videos: options.Videos, progress: line.Show);
+            results = Simulation.Run(stages, options.Seed, line, options.SimulateStep, levelJson: levels, videos: options.Videos, progress: line.Show, gameSeconds: s => gameSeconds = s);
             line.Clear();
         }
+        // Wall time never repeats, so the pace goes to standard error and the table on standard output stays the same.
+        Console.Error.WriteLine(Simulation.PaceLine(gameSeconds, Stopwatch.GetElapsedTime(startedAt).TotalSeconds));
         return results.Count == stages && results[^1].Cleared ? 0 : 1;
     }
 
@@ -123,6 +130,9 @@ public static class Program
         return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int BenchRender(GameOptions options) => Bench.RenderBench.Run(options);
 
     // Kept out of Main so a headless run never compiles a method that touches Raylib.
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -10,19 +10,19 @@ namespace MergeArena.Desktop.Art;
 /// </summary>
 public static class BadgeArt
 {
-    private const int Size = 64;
+    private const int Size = 48;
 
     /// <summary>Every badge image with the sprite ids that show it (melee and ranged share one); the caller uploads and unloads them.</summary>
     public static IEnumerable<(string[] ids, Image image)> All()
     {
-        var font = Fonts.Get(40, bold: true);
+        var font = Fonts.Get(32, bold: true);
         var dark = new Color(30, 22, 28, 255);
         var numbers = new Image[11];
         var shadows = new Image[11];
         for (int level = 1; level <= 11; level++)
         {
             string text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            float size = text.Length > 1 ? 34f : 40f;
+            float size = text.Length > 1 ? 26f : 31f;
             numbers[level - 1] = Raylib.ImageTextEx(font, text, size, 0f, Color.White);
             shadows[level - 1] = Raylib.ImageTextEx(font, text, size, 0f, dark);
         }

@@ -16,7 +16,11 @@ public sealed unsafe class MeshDrawer : IDisposable
     private Material lit;
     private Material flat;
     private Material faceted;
+    private Material skinned;
+    private readonly Shaders shaders;
     private int cullFace = -1;
+    private readonly Matrix4x4[] bonePass = new Matrix4x4[ModelDef.BoneCount];
+    private readonly Matrix4x4[] normalPass = new Matrix4x4[ModelDef.BoneCount];
 
     public MeshDrawer(MeshLibrary meshes, Shaders shaders)
     {
@@ -27,7 +31,16 @@ public sealed unsafe class MeshDrawer : IDisposable
         flat.Shader = shaders.Flat;
         faceted = Raylib.LoadMaterialDefault();
         faceted.Shader = shaders.Faceted;
+        skinned = Raylib.LoadMaterialDefault();
+        skinned.Shader = shaders.Skinned;
+        this.shaders = shaders;
     }
+
+    /// <summary>When set, every draw is also written down the plain way (render benchmark).</summary>
+    public Bench.DrawList? Recorder { get; set; }
+
+    /// <summary>True when a unit can be drawn in one call (the skinned shader compiled).</summary>
+    public bool CanSkin => shaders.CanSkin;
 
     public MeshLibrary Meshes { get; }
 
@@ -51,20 +64,60 @@ public sealed unsafe class MeshDrawer : IDisposable
         // Front faces wind the other way under a mirror; 0 culls front faces, 1 back faces.
         SetCull(mirrored != inverted ? 0 : 1);
         var material = unlit ? flat : kind is MeshKind.Cube or MeshKind.Plane ? faceted : lit;
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(color);
-        Raylib.DrawMesh(Meshes[kind], material, Matrix4x4.Transpose(m));
+        var c = ToColor(color);
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = c;
+        var t = Matrix4x4.Transpose(m);
+        Raylib.DrawMesh(Meshes[kind], material, t);
+        Recorder?.Meshes.Add(new Bench.DrawList.MeshItem(Meshes[kind], t, c,
+            unlit ? Bench.PlainShader.Flat : kind is MeshKind.Cube or MeshKind.Plane ? Bench.PlainShader.Faceted : Bench.PlainShader.Lit, cullFace, Recorder.Order));
         Triangles += Meshes[kind].TriangleCount;
         DrawCalls++;
     }
 
     /// <summary>Draws a baked vertex-coloured mesh, lit, tinted by <paramref name="tint"/>.</summary>
-    public void DrawBaked(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint)
+    public void DrawBaked(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint, float grey = 0f)
     {
+        shaders.SetGrey(false, grey);
         var m = engineWorld * MirrorZ;
         SetCull(m.GetDeterminant() < 0f ? 0 : 1);
-        lit.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(tint);
-        Raylib.DrawMesh(mesh, lit, Matrix4x4.Transpose(m));
+        var c = ToColor(tint);
+        lit.Maps[(int)MaterialMapIndex.Diffuse].Color = c;
+        var t = Matrix4x4.Transpose(m);
+        Raylib.DrawMesh(mesh, lit, t);
+        Recorder?.Meshes.Add(new Bench.DrawList.MeshItem(mesh, t, c, Bench.PlainShader.Lit, cullFace, Recorder.Order));
         Triangles += mesh.TriangleCount;
+        DrawCalls++;
+    }
+
+    /// <summary>
+    /// Draws a whole posed model in one call: <paramref name="skin"/> holds every bone's vertices, each naming its bone;
+    /// <paramref name="local"/> are the bones' model-space matrices and <paramref name="engineWorld"/> places the model.
+    /// </summary>
+    public void DrawSkinned(Mesh skin, ReadOnlySpan<Matrix4x4> local, in Matrix4x4 engineWorld, Rgba tint, float grey = 0f)
+    {
+        shaders.SetGrey(true, grey);
+        var m = engineWorld * MirrorZ;
+        SetCull(m.GetDeterminant() < 0f ? 0 : 1);
+        // The camera's view and projection as Raylib holds them (its layout is the transpose of System.Numerics').
+        var viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
+        for (int b = 0; b < local.Length; b++)
+        {
+            var world = local[b] * m;
+            bonePass[b] = Matrix4x4.Transpose(world * viewProjection);
+            // Normals go by the inverse transpose; in the shader's layout that is the inverse itself.
+            normalPass[b] = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+        }
+        Rlgl.EnableShader(shaders.Skinned.Id);
+        fixed (Matrix4x4* bones = bonePass)
+        fixed (Matrix4x4* normals = normalPass)
+        {
+            Rlgl.SetUniformMatrices(shaders.BonesLoc, bones, local.Length);
+            Rlgl.SetUniformMatrices(shaders.BoneNormalsLoc, normals, local.Length);
+        }
+        skinned.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(tint);
+        // The placement is in the bone matrices already.
+        Raylib.DrawMesh(skin, skinned, Matrix4x4.Identity);
+        Triangles += skin.TriangleCount;
         DrawCalls++;
     }
 
@@ -91,6 +144,8 @@ public sealed unsafe class MeshDrawer : IDisposable
         lit.Shader = defaultShader;
         flat.Shader = defaultShader;
         faceted.Shader = defaultShader;
+        skinned.Shader = defaultShader;
+        Raylib.UnloadMaterial(skinned);
         Raylib.UnloadMaterial(faceted);
         Raylib.UnloadMaterial(lit);
         Raylib.UnloadMaterial(flat);

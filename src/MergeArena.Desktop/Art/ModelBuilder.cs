@@ -21,22 +21,6 @@ public sealed class ModelBuilder(MeshLibrary meshes)
     /// <summary>Every part with the fewest facets: scenery, where a faceted look suits and triangles add up.</summary>
     public bool Coarse { get; init; }
 
-    /// <summary>Adds a part centred at <paramref name="pos"/> in model space, optionally turned by Euler degrees.</summary>
-    public ModelBuilder Add(MeshKind mesh, Bone bone, Vector3 pos, Vector3 size, Rgba color, Vector3 euler = default, bool glow = false)
-    {
-        var placement = Matrix4x4.CreateFromQuaternion(MathX.Euler(euler)) * Matrix4x4.CreateTranslation(pos);
-        parts.Add(new ModelPart(mesh, bone, size, placement, color, glow));
-        return this;
-    }
-
-    /// <summary>Adds a part given in the frame of a grip (item space: +y along the blade or shaft).</summary>
-    public ModelBuilder AddHeld(Matrix4x4 grip, Bone bone, MeshKind mesh, Vector3 pos, Vector3 size, Rgba color, Vector3 euler = default, bool glow = false)
-    {
-        var placement = Matrix4x4.CreateFromQuaternion(MathX.Euler(euler)) * Matrix4x4.CreateTranslation(pos) * grip;
-        parts.Add(new ModelPart(mesh, bone, size, placement, color, glow));
-        return this;
-    }
-
     private readonly List<(Vector3 position, Rgba color, bool glow)> rawRoot = [];
 
     /// <summary>
@@ -60,18 +44,39 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         return this;
     }
 
+    /// <summary>Adds a part centred at <paramref name="pos"/> in model space, optionally turned by Euler degrees.</summary>
+    public ModelBuilder Add(MeshKind mesh, Bone bone, Vector3 pos, Vector3 size, Rgba color, Vector3 euler = default, bool glow = false)
+    {
+        var placement = Matrix4x4.CreateFromQuaternion(MathX.Euler(euler)) * Matrix4x4.CreateTranslation(pos);
+        parts.Add(new ModelPart(mesh, bone, size, placement, color, glow));
+        return this;
+    }
+
+    /// <summary>Adds a part given in the frame of a grip (item space: +y along the blade or shaft).</summary>
+    public ModelBuilder AddHeld(Matrix4x4 grip, Bone bone, MeshKind mesh, Vector3 pos, Vector3 size, Rgba color, Vector3 euler = default, bool glow = false)
+    {
+        var placement = Matrix4x4.CreateFromQuaternion(MathX.Euler(euler)) * Matrix4x4.CreateTranslation(pos) * grip;
+        parts.Add(new ModelPart(mesh, bone, size, placement, color, glow));
+        return this;
+    }
+
     /// <summary>Bakes the parts into a model.</summary>
     public ModelDef Build(string id, PoseStyle style, float scale)
     {
         var array = parts.ToArray();
-        var baked = new Mesh?[ModelDef.BoneCount];
-        for (int b = 0; b < baked.Length; b++) baked[b] = Bake(array, (Bone)b);
-        return new ModelDef(id, array, baked, style, scale);
+        var skin = Bake(array, null);
+        return new ModelDef(id, array, skin, () =>
+        {
+            var baked = new Mesh?[ModelDef.BoneCount];
+            for (int b = 0; b < baked.Length; b++) baked[b] = Bake(array, (Bone)b);
+            return baked;
+        }, style, scale);
     }
 
-    private readonly record struct Vertex(Vector3 position, Vector3 normal, Color color);
+    private readonly record struct Vertex(Vector3 position, Vector3 normal, Color color, float bone);
 
-    private unsafe Mesh? Bake(ModelPart[] all, Bone bone)
+    /// <summary>The parts of <paramref name="only"/> one bone, or of all bones with each vertex naming its bone.</summary>
+    private unsafe Mesh? Bake(ModelPart[] all, Bone? only)
     {
         // Shared vertices with an index list: software rasterisers pay per vertex shaded.
         var index = new Dictionary<Vertex, int>();
@@ -79,7 +84,7 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         var indices = new List<ushort>();
         foreach (var p in all)
         {
-            if (p.Bone != bone) continue;
+            if (only is { } b && p.Bone != b) continue;
             // Glowing orbs draw the eye: they keep the full facet count unless they are specks (gems, eyes).
             var src = Coarse ? meshes.Coarse(p.Mesh)
                 : p.Glow && MathF.Max(p.Size.X, p.Size.Y) >= 0.12f ? meshes[p.Mesh] : meshes[p.Mesh, p.Size];
@@ -88,6 +93,7 @@ public sealed class ModelBuilder(MeshLibrary meshes)
             var normalMatrix = Matrix4x4.Transpose(inv);
             var c = MeshDrawer.ToColor(p.Color);
             c.A = p.Glow ? (byte)0 : (byte)255;
+            float bone = only is null ? (int)p.Bone : 0f;
             var sv = (Vector3*)src.Vertices;
             var sn = (Vector3*)src.Normals;
             int n = src.Indices != null ? src.TriangleCount * 3 : src.VertexCount;
@@ -97,7 +103,7 @@ public sealed class ModelBuilder(MeshLibrary meshes)
                 var v = new Vertex(
                     Round(Vector3.Transform(sv[k], m)),
                     Round(Vector3.Normalize(Vector3.TransformNormal(sn[k], normalMatrix))),
-                    c);
+                    c, bone);
                 if (!index.TryGetValue(v, out int at))
                 {
                     at = vertices.Count;
@@ -107,13 +113,13 @@ public sealed class ModelBuilder(MeshLibrary meshes)
                 indices.Add((ushort)at);
             }
         }
-        if (bone == Bone.Root)
+        if (only is null or Bone.Root)
         {
             foreach (var (position, color, glow) in rawRoot)
             {
                 var c = MeshDrawer.ToColor(color);
                 c.A = glow ? (byte)0 : (byte)255;
-                var v = new Vertex(Round(position), Vector3.UnitY, c);
+                var v = new Vertex(Round(position), Vector3.UnitY, c, 0f);
                 if (!index.TryGetValue(v, out int at))
                 {
                     at = vertices.Count;
@@ -124,7 +130,7 @@ public sealed class ModelBuilder(MeshLibrary meshes)
             }
         }
         if (indices.Count == 0) return null;
-        if (vertices.Count > ushort.MaxValue) throw new InvalidOperationException($"Model bone {bone} has too many vertices");
+        if (vertices.Count > ushort.MaxValue) throw new InvalidOperationException($"Model bone {only} has too many vertices");
 
         var mesh = new Mesh(vertices.Count, indices.Count / 3);
         mesh.AllocVertices();
@@ -135,12 +141,14 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         var pos = mesh.VerticesAs<Vector3>();
         var nrm = mesh.NormalsAs<Vector3>();
         var col = mesh.ColorsAs<Color>();
+        var uv = mesh.TexCoordsAs<Vector2>();
         var idx = mesh.IndicesAs<ushort>();
         for (int i = 0; i < vertices.Count; i++)
         {
             pos[i] = vertices[i].position;
             nrm[i] = vertices[i].normal;
             col[i] = vertices[i].color;
+            uv[i] = new Vector2(vertices[i].bone, 0f);
         }
         for (int i = 0; i < indices.Count; i++) idx[i] = indices[i];
         Raylib.UploadMesh(ref mesh, false);

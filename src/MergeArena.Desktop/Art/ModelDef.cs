@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace MergeArena.Desktop.Art;
 
 /// <summary>
-/// A procedural model: its parts (kept for outline hulls), one baked mesh per bone with vertex colours (a draw call
-/// per bone), bone pivots, a scale and a pose style.
+/// A procedural model: its parts (kept for outline hulls), one baked vertex-coloured mesh holding every bone (each
+/// vertex names its bone: one draw call per model), bone pivots, a scale and a pose style. A mesh per bone is baked
+/// only when asked for (the bone-by-bone fallback and the render benchmark's plain scene).
 /// </summary>
-public sealed class ModelDef(string id, ModelPart[] parts, Mesh?[] boneMeshes, PoseStyle style, float scale)
+public sealed class ModelDef(string id, ModelPart[] parts, Mesh? skin, Func<Mesh?[]> bakeBones, PoseStyle style, float scale)
 {
     /// <summary>Pivot of each bone in model space (level-1 units): neck, shoulders, hips, hands.</summary>
     public static readonly Vector3[] Pivots =
@@ -25,11 +26,16 @@ public sealed class ModelDef(string id, ModelPart[] parts, Mesh?[] boneMeshes, P
     /// <summary>Number of bones.</summary>
     public const int BoneCount = 8;
 
+    private Mesh?[]? boneMeshes;
+
     public string Id { get; } = id;
     public ModelPart[] Parts { get; } = parts;
 
-    /// <summary>Baked mesh of each bone, null where the bone has no parts.</summary>
-    public Mesh?[] BoneMeshes { get; } = boneMeshes;
+    /// <summary>Every bone's vertices in one mesh, the bone index in the first texture coordinate (null: no parts).</summary>
+    public Mesh? Skin { get; private set; } = skin;
+
+    /// <summary>Baked mesh of each bone, null where the bone has no parts (baked on first use).</summary>
+    public Mesh?[] BoneMeshes => boneMeshes ??= bakeBones();
 
     public PoseStyle Style { get; } = style;
 
@@ -41,10 +47,13 @@ public sealed class ModelDef(string id, ModelPart[] parts, Mesh?[] boneMeshes, P
 
     internal void Unload()
     {
-        for (int i = 0; i < BoneMeshes.Length; i++)
+        if (Skin is { } s) Raylib.UnloadMesh(s);
+        Skin = null;
+        if (boneMeshes is null) return;
+        for (int i = 0; i < boneMeshes.Length; i++)
         {
-            if (BoneMeshes[i] is { } m) Raylib.UnloadMesh(m);
-            BoneMeshes[i] = null;
+            if (boneMeshes[i] is { } m) Raylib.UnloadMesh(m);
+            boneMeshes[i] = null;
         }
     }
 }

@@ -94,43 +94,38 @@ public sealed class Particles
         Alive = alive;
     }
 
-    /// <summary>Draws the particles of one blend kind; call between BeginMode3D and EndMode3D.</summary>
-    public void Draw(SpriteArt art, Vector3 right, Vector3 up, bool additive)
+    /// <summary>Adds the particles of one blend kind to the batch's current layer, look by look.</summary>
+    public void Draw(QuadBatch batch, Vector3 right, Vector3 up, bool additive)
     {
         if (Alive == 0) return;
+        var art = batch.Art;
         for (int look = 0; look <= (int)Look.Coin; look++)
         {
-            var tex = (Look)look switch
+            string sprite = (Look)look switch
             {
-                Look.Spark => art.Get("spark"),
-                Look.Ring or Look.RisingRing => art.Get("ring"),
-                Look.Confetti => art.White,
-                Look.Smoke => art.Get("smoke"),
-                Look.Coin => art.Get("coin3d"),
-                _ => art.Get("dot"),
+                Look.Spark => "spark",
+                Look.Ring or Look.RisingRing => "ring",
+                Look.Confetti => "white",
+                Look.Smoke => "smoke",
+                Look.Coin => "coin3d",
+                _ => "dot",
             };
-            bool begun = false;
+            var region = art.Region(sprite);
             for (int i = 0; i < Capacity; i++)
             {
                 ref var p = ref pool[i];
                 if (p.life <= 0f || p.additive != additive || (int)p.look != look) continue;
-                if (!begun)
-                {
-                    Quads.Begin(tex);
-                    begun = true;
-                }
                 float t = p.age / p.life;
                 float size = p.size0 + (p.size1 - p.size0) * t;
                 float fade = p.look is Look.Confetti or Look.Coin ? 1f - Pose.Smooth(0.7f, 1f, t) : p.look == Look.Smoke ? (1f - t) * Pose.Smooth(0f, 0.1f, t) : 1f - t * t;
                 var c = MeshDrawer.ToColor(p.color.WithAlpha(p.color.a * fade));
                 var at = Quads.ToRaylib(p.pos);
-                if (p.look is Look.Ring or Look.RisingRing) Quads.Flat(at, size, c);
-                else if (p.look == Look.Confetti) Quads.Billboard(at, size, p.angle, right, up * MathF.Abs(MathF.Cos(p.angle * 1.7f)) + new Vector3(0f, 0.05f, 0f), c);
+                if (p.look is Look.Ring or Look.RisingRing) batch.Flat(sprite, region, at, size, c);
+                else if (p.look == Look.Confetti) batch.Billboard(sprite, region, at, size, p.angle, right, up * MathF.Abs(MathF.Cos(p.angle * 1.7f)) + new Vector3(0f, 0.05f, 0f), c);
                 // A coin turns about its upright axis: its width follows the cosine of the turn.
-                else if (p.look == Look.Coin) Quads.Billboard(at, size, 0f, right * (0.15f + 0.85f * MathF.Abs(MathF.Cos(p.angle))), up, c);
-                else Quads.Billboard(at, size, p.angle, right, up, c);
+                else if (p.look == Look.Coin) batch.Billboard(sprite, region, at, size, 0f, right * (0.15f + 0.85f * MathF.Abs(MathF.Cos(p.angle))), up, c);
+                else batch.Billboard(sprite, region, at, size, p.angle, right, up, c);
             }
-            if (begun) Quads.End();
         }
     }
 

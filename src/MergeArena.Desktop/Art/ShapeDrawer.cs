@@ -8,6 +8,7 @@ namespace MergeArena.Desktop.Art;
 public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
 {
     private readonly Matrix4x4[] bones = new Matrix4x4[ModelDef.BoneCount];
+    private readonly Matrix4x4[] local = new Matrix4x4[ModelDef.BoneCount];
 
     public ModelLibrary Models { get; } = models;
 
@@ -72,8 +73,13 @@ public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
     {
         bool outline = grow > 0f;
         var root = model.IsUnit ? pose.RootMatrix() : Matrix4x4.Identity;
-        var basis = root * Matrix4x4.CreateScale(model.Scale) * placed;
-        for (int b = 0; b < bones.Length; b++) bones[b] = model.IsUnit ? pose.BoneMatrix((Bone)b) * basis : basis;
+        var inModel = root * Matrix4x4.CreateScale(model.Scale);
+        var basis = inModel * placed;
+        for (int b = 0; b < bones.Length; b++)
+        {
+            local[b] = model.IsUnit ? pose.BoneMatrix((Bone)b) * inModel : inModel;
+            bones[b] = model.IsUnit ? pose.BoneMatrix((Bone)b) * basis : basis;
+        }
 
         if (outline)
         {
@@ -85,11 +91,28 @@ public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
         }
 
         LastDead = pose.dead;
-        float dark = 1f - 0.55f * pose.dead;
+        // A fallen unit lies grey and a little darker on its cell.
+        float dark = 1f - 0.3f * pose.dead;
+        float grey = 0.85f * pose.dead;
         var tint = new Rgba(color.r * dark, color.g * dark, color.b * dark, color.a);
+        if (drawer.CanSkin && model.Skin is { } skin)
+        {
+            // One call for the whole figure; the plain scene of the render benchmark draws it bone by bone.
+            drawer.DrawSkinned(skin, local, placed, tint, grey);
+            if (drawer.Recorder is { } list)
+            {
+                for (int b = 0; b < bones.Length; b++)
+                {
+                    if (model.BoneMeshes[b] is not { } mesh) continue;
+                    var m = bones[b] * MeshDrawer.MirrorZ;
+                    list.Meshes.Add(new Bench.DrawList.MeshItem(mesh, Matrix4x4.Transpose(m), MeshDrawer.ToColor(tint), Bench.PlainShader.Lit, m.GetDeterminant() < 0f ? 0 : 1, list.Order));
+                }
+            }
+            return;
+        }
         for (int b = 0; b < bones.Length; b++)
         {
-            if (model.BoneMeshes[b] is { } mesh) drawer.DrawBaked(mesh, bones[b], tint);
+            if (model.BoneMeshes[b] is { } mesh) drawer.DrawBaked(mesh, bones[b], tint, grey);
         }
     }
 

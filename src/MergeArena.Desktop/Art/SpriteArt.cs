@@ -5,50 +5,147 @@ namespace MergeArena.Desktop.Art;
 
 /// <summary>
 /// Sprite textures painted in code at start-up: "cell" (tile with a rounded outline), "cell_marker" (highlight
-/// glow), "hp_bg", "hp_green", "hp_red" (bars), "shadow" (soft blob), "board" (backdrop), plus the particle dot,
-/// ring and spark. Unknown ids draw as a plain tinted quad.
+/// glow), "hp_bg", "hp_green", "hp_red" (bars), "shadow" (soft blob), "board" (backdrop), "boss_aura", the level
+/// badges ("badge_m3", "badge_m3_enemy", "badge_boss"), plus the particle dot, ring, spark, smoke and coin. They share one atlas texture, so every sprite, shadow, trail and particle of a frame can go out
+/// in a single draw; each sprite keeps a border of its own edge pixels, so bilinear filtering at its edges reads
+/// what a texture of its own with clamped edges would. Unknown ids draw as a plain tinted quad.
 /// </summary>
 public sealed class SpriteArt : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> textures = [];
+    private const int AtlasSize = 1024;
+    private const int Border = 2;
+
+    private readonly Dictionary<string, Vector4> regions = [];
+    private readonly Dictionary<string, (int w, int h, Func<float, float, Vector4> paint)> painters = [];
+    private readonly Dictionary<string, Texture2D> separate = [];
+
+    // Sprites painted as whole images (the level badges, with their numbers in the game's font), and ids that show
+    // another id's sprite.
+    private readonly Dictionary<string, string> aliases = [];
+    private List<(string id, Raylib_cs.Image image)>? images;
 
     public SpriteArt()
     {
+        Add("board", 256, 256, (u, v) => Board(u, v));
         Add("cell", 128, 128, (u, v) => Cell(u, v));
         Add("cell_marker", 128, 128, (u, v) => Marker(u, v));
+        Add("ring", 128, 128, (u, v) => Ring(u, v));
+        Add("shadow", 64, 64, (u, v) => Blob(u, v, 0f, 0.5f));
+        Add("spark", 64, 64, (u, v) => Spark(u, v));
         Add("hp_bg", 128, 32, (u, v) => Bar(u, v, new Vector3(0.12f, 0.1f, 0.12f), 0.9f));
         Add("hp_green", 128, 32, (u, v) => Bar(u, v, new Vector3(0.35f, 0.9f, 0.25f), 1f));
         Add("hp_red", 128, 32, (u, v) => Bar(u, v, new Vector3(0.95f, 0.25f, 0.22f), 1f));
-        Add("shadow", 64, 64, (u, v) => Blob(u, v, 0f, 0.5f));
-        Add("board", 256, 256, (u, v) => Board(u, v));
-        Add("dot", 32, 32, (u, v) => Blob(u, v, 1f, 1f));
-        Add("ring", 128, 128, (u, v) => Ring(u, v));
-        Add("spark", 64, 64, (u, v) => Spark(u, v));
         Add("boss_aura", 128, 128, (u, v) => Aura(u, v));
         Add("smoke", 64, 64, (u, v) => Smoke(u, v));
         Add("coin3d", 64, 64, (u, v) => Coin(u, v));
-        White = Add("white", 4, 4, static (_, _) => Vector4.One);
-        foreach (var (ids, image) in BadgeArt.All()) AddImage(ids, image);
+        Add("dot", 32, 32, (u, v) => Blob(u, v, 1f, 1f));
+        Add("white", 4, 4, static (_, _) => Vector4.One);
     }
 
-    /// <summary>Uploads a painted image as sprites <paramref name="ids"/> (mipmapped: badges are drawn small) and frees it.</summary>
-    private void AddImage(string[] ids, Image image)
+    /// <summary>The badges' images, made with the atlas (they need the font); each image under its first id, the rest aliases.</summary>
+    private List<(string id, Raylib_cs.Image image)> Images()
     {
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        foreach (var id in ids) textures[id] = tex;
+        if (images is not null) return images;
+        images = [];
+        foreach (var (ids, image) in BadgeArt.All())
+        {
+            images.Add((ids[0], image));
+            for (int i = 1; i < ids.Length; i++) aliases[ids[i]] = ids[0];
+        }
+        return images;
     }
 
-    /// <summary>A white texture for untextured quads.</summary>
-    public Texture2D White { get; }
+    private Texture2D atlas;
 
-    /// <summary>The texture of a sprite id, or white for unknown ids.</summary>
-    public Texture2D Get(string id) => textures.TryGetValue(id, out var t) ? t : White;
+    /// <summary>True once the atlas is painted (it is painted on first use, or earlier in a frame with time to spare).</summary>
+    public bool Ready => atlas.Id != 0;
 
-    private unsafe Texture2D Add(string id, int w, int h, Func<float, float, Vector4> paint)
+    /// <summary>The texture every sprite is drawn from.</summary>
+    public Texture2D Atlas
+    {
+        get
+        {
+            if (atlas.Id == 0) atlas = BuildAtlas();
+            return atlas;
+        }
+    }
+
+    /// <summary>The atlas rectangle of a sprite id (u0, v0, u1, v1), or the white one for unknown ids.</summary>
+    public Vector4 Region(string id)
+    {
+        if (atlas.Id == 0) atlas = BuildAtlas();
+        if (regions.TryGetValue(id, out var r)) return r;
+        return aliases.TryGetValue(id, out var shown) ? regions[shown] : regions["white"];
+    }
+
+    /// <summary>The white rectangle, for untextured quads.</summary>
+    public Vector4 White => Region("white");
+
+    /// <summary>A texture of the sprite alone, made on first use (for the render benchmark's plain scene).</summary>
+    public Texture2D Separate(string id)
+    {
+        if (aliases.TryGetValue(id, out var shown)) id = shown;
+        int made = Images().FindIndex(e => e.id == id);
+        if (!painters.ContainsKey(id) && made < 0) id = "white";
+        if (separate.TryGetValue(id, out var t)) return t;
+        var image = made >= 0 ? Raylib.ImageCopy(Images()[made].image) : Paint(painters[id].w, painters[id].h, painters[id].paint);
+        t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        separate[id] = t;
+        return t;
+    }
+
+    private void Add(string id, int w, int h, Func<float, float, Vector4> paint) => painters[id] = (w, h, paint);
+
+    /// <summary>Shelves from the top left, in the order the sprites were added (tallest first).</summary>
+    private unsafe Texture2D BuildAtlas()
+    {
+        var atlas = Raylib.GenImageColor(AtlasSize, AtlasSize, new Color(0, 0, 0, 0));
+        var dst = (Color*)atlas.Data;
+        int x = 0, y = 0, shelf = 0;
+        var entries = new List<(string id, Raylib_cs.Image image, bool owned)>();
+        foreach (var (id, (w, h, paint)) in painters) entries.Add((id, Paint(w, h, paint), true));
+        foreach (var (id, image) in Images()) entries.Add((id, image, false));
+        foreach (var (id, image, owned) in entries)
+        {
+            int w = image.Width, h = image.Height;
+            int cw = w + 2 * Border, ch = h + 2 * Border;
+            if (x + cw > AtlasSize)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            if (y + ch > AtlasSize) throw new InvalidOperationException("Sprite atlas is full");
+            var src = (Color*)image.Data;
+            // The sprite with its edge pixels repeated into the border around it.
+            for (int py = 0; py < ch; py++)
+            {
+                int sy = Math.Clamp(py - Border, 0, h - 1);
+                for (int px = 0; px < cw; px++)
+                {
+                    int sx = Math.Clamp(px - Border, 0, w - 1);
+                    dst[(y + py) * AtlasSize + x + px] = src[sy * w + sx];
+                }
+            }
+            if (owned) Raylib.UnloadImage(image);
+            regions[id] = new Vector4(
+                (x + Border) / (float)AtlasSize, (y + Border) / (float)AtlasSize,
+                (x + Border + w) / (float)AtlasSize, (y + Border + h) / (float)AtlasSize);
+            x += cw;
+            shelf = Math.Max(shelf, ch);
+        }
+        var tex = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        // Bilinear without mipmaps: cheaper per pixel on a software renderer, and sprites are seldom much minified.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    private static unsafe Raylib_cs.Image Paint(int w, int h, Func<float, float, Vector4> paint)
     {
         var image = Raylib.GenImageColor(w, h, new Color(0, 0, 0, 0));
         var px = (Color*)image.Data;
@@ -63,13 +160,7 @@ public sealed class SpriteArt : IDisposable
                 px[y * w + x] = new Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
             }
         }
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        // Bilinear without mipmaps: cheaper per pixel on a software renderer, and sprites are seldom much minified.
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        textures[id] = tex;
-        return tex;
+        return image;
     }
 
     /// <summary>Signed distance to a rounded box of half size (hx, hy) and corner radius r.</summary>
@@ -180,12 +271,14 @@ public sealed class SpriteArt : IDisposable
 
     public void Dispose()
     {
-        // Badges share a texture between ids: unload each once.
-        var done = new HashSet<uint>();
-        foreach (var t in textures.Values)
+        if (images is not null)
         {
-            if (done.Add(t.Id)) Raylib.UnloadTexture(t);
+            foreach (var (_, image) in images) Raylib.UnloadImage(image);
+            images = null;
         }
-        textures.Clear();
+        if (atlas.Id != 0) Raylib.UnloadTexture(atlas);
+        atlas = default;
+        foreach (var t in separate.Values) Raylib.UnloadTexture(t);
+        separate.Clear();
     }
 }

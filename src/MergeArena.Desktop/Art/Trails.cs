@@ -22,14 +22,18 @@ public sealed class Trails
         public float width;
         public Rgba start;
         public Rgba end;
+        public int generation;
     }
 
     private readonly Dictionary<TrailEffect, History> live = [];
     private readonly Stack<History> spare = new();
     private readonly List<TrailEffect> gone = [];
 
+    // Tails of trails whose object died and came back from a pool: they fade on their own beside the new trail.
+    private readonly List<History> fading = [];
+
     /// <summary>Trails being drawn.</summary>
-    public int Count => live.Count;
+    public int Count => live.Count + fading.Count;
 
     /// <summary>Records this frame's points at game time <paramref name="now"/> and drops expired histories.</summary>
     public void Track(List<TrailEffect> trails, float now)
@@ -37,10 +41,17 @@ public sealed class Trails
         foreach (var h in live.Values) h.seen = false;
         foreach (var t in trails)
         {
-            if (!live.TryGetValue(t, out var h))
+            int generation = t.sceneObject.spawnGeneration;
+            if (live.TryGetValue(t, out var h) && h.generation != generation)
+            {
+                fading.Add(h);
+                h = null;
+            }
+            if (h is null)
             {
                 h = spare.Count > 0 ? spare.Pop() : new History();
                 h.count = 0;
+                h.generation = generation;
                 live[t] = h;
             }
             h.seen = true;
@@ -53,16 +64,15 @@ public sealed class Trails
         foreach (var kv in live)
         {
             var h = kv.Value;
-            // Drop points older than the trail's time (the oldest sit at the front).
-            int drop = 0;
-            while (drop < h.count && now - h.times[drop] > h.life) drop++;
-            if (drop > 0)
-            {
-                Array.Copy(h.points, drop, h.points, 0, h.count - drop);
-                Array.Copy(h.times, drop, h.times, 0, h.count - drop);
-                h.count -= drop;
-            }
+            Expire(h, now);
             if (!h.seen && h.count == 0) gone.Add(kv.Key);
+        }
+        for (int i = fading.Count - 1; i >= 0; i--)
+        {
+            Expire(fading[i], now);
+            if (fading[i].count > 0) continue;
+            spare.Push(fading[i]);
+            fading.RemoveAt(i);
         }
         foreach (var t in gone)
         {
@@ -70,6 +80,19 @@ public sealed class Trails
             live.Remove(t);
         }
         gone.Clear();
+    }
+
+    /// <summary>Drops points older than the trail's time (the oldest sit at the front).</summary>
+    private static void Expire(History h, float now)
+    {
+        int drop = 0;
+        while (drop < h.count && now - h.times[drop] > h.life) drop++;
+        if (drop > 0)
+        {
+            Array.Copy(h.points, drop, h.points, 0, h.count - drop);
+            Array.Copy(h.times, drop, h.times, 0, h.count - drop);
+            h.count -= drop;
+        }
     }
 
     private static void Push(History h, Vector3 p, float now)
@@ -92,36 +115,38 @@ public sealed class Trails
         h.count++;
     }
 
-    /// <summary>Draws every ribbon (Raylib space; call inside BeginMode3D with the white texture).</summary>
-    public void Draw(SpriteArt art, Vector3 cameraPosition, float now)
+    /// <summary>Adds every ribbon to the batch (Raylib space, untextured).</summary>
+    public void Draw(QuadBatch batch, Vector3 cameraPosition, float now)
     {
-        if (live.Count == 0) return;
-        Quads.Begin(art.White);
-        foreach (var h in live.Values)
+        if (live.Count == 0 && fading.Count == 0) return;
+        var white = batch.Art.White;
+        foreach (var h in live.Values) Ribbon(batch, white, h, cameraPosition, now);
+        foreach (var h in fading) Ribbon(batch, white, h, cameraPosition, now);
+    }
+
+    private static void Ribbon(QuadBatch batch, Vector4 white, History h, Vector3 cameraPosition, float now)
+    {
+        for (int i = 1; i < h.count; i++)
         {
-            for (int i = 1; i < h.count; i++)
-            {
-                var a = Quads.ToRaylib(h.points[i - 1]);
-                var b = Quads.ToRaylib(h.points[i]);
-                var dir = b - a;
-                if (dir.LengthSquared() < 1e-8f) continue;
-                var side = Vector3.Cross(dir, cameraPosition - b);
-                if (side.LengthSquared() < 1e-8f) continue;
-                side = Vector3.Normalize(side);
-                float ta = Math.Clamp((now - h.times[i - 1]) / h.life, 0f, 1f);
-                float tb = Math.Clamp((now - h.times[i]) / h.life, 0f, 1f);
-                var ca = Rgba.Lerp(h.start, h.end, ta);
-                var cb = Rgba.Lerp(h.start, h.end, tb);
-                var wa = side * (h.width * 0.5f * (1f - ta));
-                var wb = side * (h.width * 0.5f * (1f - tb));
-                // Colours per end: two half quads keep the fade smooth along the ribbon.
-                var mid = (a + b) * 0.5f;
-                var wm = (wa + wb) * 0.5f;
-                var cm = MeshDrawer.ToColor(Rgba.Lerp(ca, cb, 0.5f));
-                Quads.Add(a - wa, a + wa, mid + wm, mid - wm, MeshDrawer.ToColor(ca));
-                Quads.Add(mid - wm, mid + wm, b + wb, b - wb, cm);
-            }
+            var a = Quads.ToRaylib(h.points[i - 1]);
+            var b = Quads.ToRaylib(h.points[i]);
+            var dir = b - a;
+            if (dir.LengthSquared() < 1e-8f) continue;
+            var side = Vector3.Cross(dir, cameraPosition - b);
+            if (side.LengthSquared() < 1e-8f) continue;
+            side = Vector3.Normalize(side);
+            float ta = Math.Clamp((now - h.times[i - 1]) / h.life, 0f, 1f);
+            float tb = Math.Clamp((now - h.times[i]) / h.life, 0f, 1f);
+            var ca = Rgba.Lerp(h.start, h.end, ta);
+            var cb = Rgba.Lerp(h.start, h.end, tb);
+            var wa = side * (h.width * 0.5f * (1f - ta));
+            var wb = side * (h.width * 0.5f * (1f - tb));
+            // Colours per end: two half quads keep the fade smooth along the ribbon.
+            var mid = (a + b) * 0.5f;
+            var wm = (wa + wb) * 0.5f;
+            var cm = MeshDrawer.ToColor(Rgba.Lerp(ca, cb, 0.5f));
+            batch.Add("white", white, a - wa, a + wa, mid + wm, mid - wm, MeshDrawer.ToColor(ca));
+            batch.Add("white", white, mid - wm, mid + wm, b + wb, b - wb, cm);
         }
-        Quads.End();
     }
 }

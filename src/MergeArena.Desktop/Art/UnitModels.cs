@@ -32,11 +32,12 @@ public static class UnitModels
     }
 
     /// <summary>The model id of a unit: "m3", "s3", "m3_enemy".</summary>
-    public static string Id(bool ranged, int level, TeamLook team) => (ranged ? "s" : "m") + level + team.Suffix;
+    public static string Id(bool ranged, int level, TeamLook? team = null) => (ranged ? "s" : "m") + level + (team ?? TeamLook.Player).Suffix;
 
     /// <summary>Builds the model of a <paramref name="ranged"/> or melee unit at <paramref name="level"/> (1 to 11).</summary>
-    public static ModelDef Build(MeshLibrary meshes, bool ranged, int level, TeamLook team)
+    public static ModelDef Build(MeshLibrary meshes, bool ranged, int level, TeamLook? team = null)
     {
+        team ??= TeamLook.Player;
         var b = new ModelBuilder(meshes);
         var gear = new Gear(team, level);
         Body(b, ranged, gear);

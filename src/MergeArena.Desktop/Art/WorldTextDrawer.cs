@@ -15,6 +15,9 @@ public sealed class WorldTextDrawer
 {
     private readonly Dictionary<string, byte[]> utf8 = [];
 
+    /// <summary>When set, every label is also written down (render benchmark).</summary>
+    public Bench.DrawList? Recorder { get; set; }
+
     /// <summary>Draws <paramref name="texts"/> seen through <paramref name="camera"/> (engine space) and <paramref name="view"/> (Raylib space).</summary>
     public unsafe void Draw(List<WorldText> texts, Engine.Camera camera, Camera3D view)
     {
@@ -53,6 +56,7 @@ public sealed class WorldTextDrawer
                     }
                 }
                 Raylib.DrawTextEx(font, text, at, px, spacing, MeshDrawer.ToColor(t.color));
+                Recorder?.Texts.Add(new Bench.DrawList.TextItem(t.text, at, px, spacing, AtlasSize(px), MeshDrawer.ToColor(t.color), t.outline.a > 0f ? outline : default));
             }
         }
     }

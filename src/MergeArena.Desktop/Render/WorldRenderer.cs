@@ -10,7 +10,7 @@ namespace MergeArena.Desktop.Render;
 public sealed partial class WorldRenderer : IDisposable
 {
     // Sun direction in engine space: from behind the player's camera, high and a little to the left.
-    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
+    internal static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
 
     private readonly MeshLibrary meshes;
     private readonly Shaders shaders;
@@ -18,6 +18,7 @@ public sealed partial class WorldRenderer : IDisposable
     private readonly ModelLibrary models;
     private readonly ShapeDrawer shapes;
     private readonly SpriteArt art;
+    private readonly QuadBatch quads;
     private readonly Particles particles = new();
     private readonly Trails trails = new();
     private readonly WorldTextDrawer texts = new();
@@ -35,6 +36,10 @@ public sealed partial class WorldRenderer : IDisposable
         a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index);
 
     private readonly record struct SpriteEntry(SpriteRenderer sprite, int order, int index);
+    private readonly record struct DepthEntry(float depth, int index);
+    private readonly List<DepthEntry> byDepth = [];
+    private static readonly Comparison<DepthEntry> NearestFirst = static (a, b) =>
+        a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.index.CompareTo(b.index);
     private readonly record struct Glow(Vector3 position, float size, Rgba color);
     private readonly record struct Shadow(Vector3 position, float size, float alpha);
 
@@ -46,7 +51,32 @@ public sealed partial class WorldRenderer : IDisposable
         models = new ModelLibrary(meshes);
         shapes = new ShapeDrawer(drawer, models);
         art = new SpriteArt();
+        quads = new QuadBatch(art);
     }
+
+    /// <summary>When set, the frame is also written down the plain way (render benchmark).</summary>
+    public Bench.DrawList? Recorder
+    {
+        get => drawer.Recorder;
+        set
+        {
+            drawer.Recorder = value;
+            quads.Recorder = value;
+            texts.Recorder = value;
+        }
+    }
+
+    /// <summary>The sprite art (atlas and the sprites one by one).</summary>
+    public SpriteArt Art => art;
+
+    /// <summary>The shaders of the 3D pass.</summary>
+    public Shaders Shaders => shaders;
+
+    /// <summary>Draw calls of the transparent quads in the last frame.</summary>
+    public int QuadDrawCalls => quads.DrawCalls;
+
+    /// <summary>Transparent quads of the last frame.</summary>
+    public int QuadCount => quads.QuadsDrawn;
 
     /// <summary>Units get a soft ground shadow drawn under them.</summary>
     public bool AutoShadows { get; set; } = true;
@@ -86,32 +116,47 @@ public sealed partial class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.nearClipPlane), Math.Max(camera.nearClipPlane + 1f, camera.farClipPlane));
         Raylib.BeginMode3D(view);
         shaders.SetFrame(Quads.ToRaylib(SunDirection), fwd);
+        shaders.SetLighting(LightingOf(lighting));
         Rlgl.EnableBackfaceCulling();
-        DrawShapes();
+        DrawShapes(camera.transform.position, camera.transform.forward);
         DrawOutlines(world.time);
 
-        // Transparent pass: no depth writes, both faces.
+        // Transparent pass: no depth writes, both faces; one draw for the blended quads, one for the additive ones.
         Rlgl.DrawRenderBatchActive();
         drawer.ResetCull();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        quads.BeginFrame();
         DrawSprites(false);
         DrawShadows();
         DrawSprites(true);
-        trails.Draw(art, camPos, world.time);
-        particles.Draw(art, right, up, false);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        trails.Draw(quads, camPos, world.time);
+        particles.Draw(quads, right, up, false);
+        quads.Additive = true;
         DrawGlows(right, up);
-        particles.Draw(art, right, up, true);
-        Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
+        particles.Draw(quads, right, up, true);
+        quads.DrawAlpha();
+        quads.DrawAdditive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(oldNear, oldFar);
 
         texts.Draw(textList, camera, view);
+    }
+
+    /// <summary>
+    /// One piece of the art not made yet (the sprite atlas, then a model), so that what start-up left for later is
+    /// ready before it is first shown; call once a frame after drawing. False when nothing is left.
+    /// </summary>
+    public bool PrepareNext()
+    {
+        if (!art.Ready)
+        {
+            _ = art.Atlas;
+            return true;
+        }
+        return models.BakeNext();
     }
 
     private static Engine.Camera? FindCamera(World world)
@@ -144,8 +189,24 @@ public sealed partial class WorldRenderer : IDisposable
         };
     }
 
+    /// <summary>The place's light in the shaders' terms (the default light where no place sets one).</summary>
+    private static Shaders.Lighting LightingOf(SceneLighting? place)
+    {
+        if (place is null) return Shaders.Lighting.Default;
+        return new Shaders.Lighting(V(place.sunColor) * 0.78f, V(place.skyAmbient), V(place.groundAmbient), V(place.haze),
+            new Vector2(place.hazeStart, MathF.Max(place.hazeStart + 1f, place.hazeEnd)));
+    }
+
+    private static Vector3 V(Rgba c) => new(c.r, c.g, c.b);
+
+    private SceneLighting? lighting;
+
+    /// <summary>The haze of the place drawn last, the colour to clear the frame with; null where no place sets one.</summary>
+    public Rgba? Haze => lighting?.haze;
+
     private void Collect(World world)
     {
+        lighting = null;
         shapeList.Clear();
         spriteList.Clear();
         effectList.Clear();
@@ -165,30 +226,51 @@ public sealed partial class WorldRenderer : IDisposable
                 case TrailEffect t: trailList.Add(t); break;
                 case OutlineEffect o: outlineList.Add(o); break;
                 case WorldText w: textList.Add(w); break;
+                case SceneLighting l when lighting is null: lighting = l; break;
             }
         }
         if (spriteList.Count > 1) CollectionsMarshal.AsSpan(spriteList).Sort(BySortingOrder);
     }
 
-    private void DrawShapes()
+    private void DrawShapes(Vector3 eye, Vector3 forward)
     {
         glows.Clear();
         shadows.Clear();
-        foreach (var s in shapeList)
+        // Nearest first: the depth test then skips the shading of what they hide (units in front of units, the
+        // ground under them), which a software renderer pays for per pixel. The picture does not change.
+        byDepth.Clear();
+        for (int i = 0; i < shapeList.Count; i++)
         {
+            var p = shapeList[i].transform.position;
+            byDepth.Add(new DepthEntry(Vector3.Dot(p - eye, forward), i));
+        }
+        if (byDepth.Count > 1) CollectionsMarshal.AsSpan(byDepth).Sort(NearestFirst);
+        foreach (var entry in byDepth)
+        {
+            var s = shapeList[entry.index];
+            if (drawer.Recorder is { } list) list.Order = entry.index;
             shapes.Draw(s);
             if (s.kind != ShapeKind.Model) continue;
             var model = shapes.ModelOf(s)!;
             var p = s.transform.TransformPoint(s.offset);
             float scale = MathF.Abs(s.transform.lossyScale.X) * s.size.X * model.Scale;
-            if (model.IsUnit && model.Style != PoseStyle.Flyer && AutoShadows) shadows.Add(new Shadow(p, 0.42f * scale, 1f - 0.8f * shapes.LastDead));
+            if (AutoShadows && model.IsUnit)
+            {
+                // Flyers cast a wider, fainter shadow on the ground far below them.
+                if (model.Style != PoseStyle.Flyer) shadows.Add(new Shadow(p, 0.42f * scale, 1f - 0.8f * shapes.LastDead));
+                else shadows.Add(new Shadow(OnGround(p), 0.8f * scale, MathF.Max(0.2f, 0.6f - 0.05f * p.Y)));
+            }
             switch (s.modelId)
             {
                 case "bolt": glows.Add(new Glow(p, 0.45f * scale, new Rgba(0.3f, 0.8f, 1f, 0.8f))); break;
                 case "orb": glows.Add(new Glow(p, 0.55f * scale, new Rgba(1f, 0.4f, 0.8f, 0.8f))); break;
             }
+            if (AutoShadows && s.modelId is "arrow" or "bolt" or "orb") shadows.Add(new Shadow(OnGround(p), 0.16f * scale, 0.45f));
         }
     }
+
+    /// <summary>Where the sun throws the shadow of a point above the ground.</summary>
+    private static Vector3 OnGround(Vector3 p) => p with { Y = 0f } + new Vector3(SunDirection.X, 0f, SunDirection.Z) * (MathF.Max(0f, p.Y) / -SunDirection.Y);
 
     private void DrawOutlines(float time)
     {
@@ -219,20 +301,10 @@ public sealed partial class WorldRenderer : IDisposable
 
     private void DrawSprites(bool raised)
     {
-        Texture2D current = default;
-        bool begun = false;
         foreach (var e in spriteList)
         {
             if (raised != e.order > 0) continue;
             var s = e.sprite;
-            var tex = art.Get(s.spriteId);
-            if (!begun || tex.Id != current.Id)
-            {
-                if (begun) Quads.End();
-                Quads.Begin(tex);
-                current = tex;
-                begun = true;
-            }
             var m = s.transform.localToWorld;
             float x0 = -s.pivot.X * s.size.X, x1 = (1f - s.pivot.X) * s.size.X;
             float y0 = -s.pivot.Y * s.size.Y, y1 = (1f - s.pivot.Y) * s.size.Y;
@@ -245,9 +317,8 @@ public sealed partial class WorldRenderer : IDisposable
             {
                 a = new(x0, 0f, y0); b = new(x1, 0f, y0); c = new(x1, 0f, y1); d = new(x0, 0f, y1);
             }
-            Quads.Add(W(a, m), W(b, m), W(c, m), W(d, m), MeshDrawer.ToColor(s.color));
+            quads.Add(s.spriteId, W(a, m), W(b, m), W(c, m), W(d, m), MeshDrawer.ToColor(s.color));
         }
-        if (begun) Quads.End();
     }
 
     private static Vector3 W(Vector3 local, in Matrix4x4 m) => Quads.ToRaylib(Vector3.Transform(local, m));
@@ -255,21 +326,21 @@ public sealed partial class WorldRenderer : IDisposable
     private void DrawShadows()
     {
         if (shadows.Count == 0) return;
-        Quads.Begin(art.Get("shadow"));
+        var region = art.Region("shadow");
+        // Pale grounds ask for darker shadows, so units keep their footing.
+        float strength = Math.Clamp(lighting?.shadowStrength ?? 0.59f, 0f, 1f);
         foreach (var s in shadows)
         {
             var at = Quads.ToRaylib(new Vector3(s.position.X, s.position.Y + 0.02f, s.position.Z));
-            Quads.Flat(at, s.size, new Color((byte)0, (byte)0, (byte)0, (byte)(150 * s.alpha)));
+            quads.Flat("shadow", region, at, s.size, new Color((byte)0, (byte)0, (byte)0, (byte)(255f * strength * s.alpha)));
         }
-        Quads.End();
     }
 
     private void DrawGlows(Vector3 right, Vector3 up)
     {
         if (glows.Count == 0) return;
-        Quads.Begin(art.Get("dot"));
-        foreach (var g in glows) Quads.Billboard(Quads.ToRaylib(g.position), g.size, 0f, right, up, MeshDrawer.ToColor(g.color));
-        Quads.End();
+        var region = art.Region("dot");
+        foreach (var g in glows) quads.Billboard("dot", region, Quads.ToRaylib(g.position), g.size, 0f, right, up, MeshDrawer.ToColor(g.color));
     }
 
     /// <summary>
@@ -297,6 +368,8 @@ public sealed partial class WorldRenderer : IDisposable
         Raylib.ClearBackground(MeshDrawer.ToColor(background));
         Raylib.BeginMode3D(view);
         shaders.SetFrame(Quads.ToRaylib(SunDirection), Vector3.Normalize(view.Target - view.Position));
+        // Portraits show the unit in plain daylight, whatever the map.
+        shaders.SetLighting(Shaders.Lighting.Default);
         Rlgl.EnableBackfaceCulling();
         var pose = Pose.For(model.Style, "idle", 0.25f, 0f);
         shapes.DrawPosed(model, pose, Matrix4x4.Identity, Rgba.White);
@@ -308,6 +381,7 @@ public sealed partial class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        quads.Dispose();
         art.Dispose();
         models.Dispose();
         drawer.Dispose();

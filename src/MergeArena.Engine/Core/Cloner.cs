@@ -12,9 +12,12 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> RefFields = new();
 
-    public static SceneObject Clone(SceneObject original, Transform? parent)
+    public static SceneObject Clone(SceneObject original, Transform? parent) => Clone(original, parent, out _);
+
+    /// <summary>A copy, with the map from every part of the original's tree to its copy.</summary>
+    public static SceneObject Clone(SceneObject original, Transform? parent, out Dictionary<object, object> map)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var made = new List<Component>();
         var copy = CopyTree(original, parent, map, made, isRoot: true);
         Finish(made, copy, original.activeSelf, map);
@@ -61,16 +64,7 @@ internal static class Cloner
 
     private static void Finish(List<Component> made, SceneObject copy, bool active, Dictionary<object, object> map)
     {
-        foreach (var c in made)
-        {
-            foreach (var f in FieldsOf(c.GetType()))
-            {
-                var v = f.GetValue(c);
-                if (v is null) continue;
-                var nv = Remap(v, map);
-                if (!ReferenceEquals(nv, v)) f.SetValue(c, nv);
-            }
-        }
+        foreach (var c in made) Repoint(c, map);
         var world = copy.world;
         foreach (var c in made)
         {
@@ -89,6 +83,18 @@ internal static class Cloner
         }
         // The root copy is active like its original; waking it runs Awake in tree order.
         copy.SetActive(active);
+    }
+
+    /// <summary>Re-points the reference fields of <paramref name="c"/> that name parts of the original tree to their copies.</summary>
+    internal static void Repoint(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            var v = f.GetValue(c);
+            if (v is null) continue;
+            var nv = Remap(v, map);
+            if (!ReferenceEquals(nv, v)) f.SetValue(c, nv);
+        }
     }
 
     private static object Remap(object v, Dictionary<object, object> map)

@@ -40,6 +40,11 @@ public abstract class Component
     internal bool destroyed;
     internal long order;
 
+    /// <summary>False when the component's type keeps the empty base Update (the frame loop skips it).</summary>
+    internal readonly bool hasUpdate;
+
+    protected Component() => hasUpdate = UpdateOverrides.Of(GetType());
+
     /// <summary>When the component is made (or when its object is first activated).</summary>
     protected internal virtual void Awake() { }
 
@@ -95,4 +100,16 @@ public abstract class Component
     public bool IsInvoking(string methodName) => sceneObject.world.Scheduler.IsInvoking(this, methodName);
 
     internal Component CloneRaw() => (Component)MemberwiseClone();
+}
+
+/// <summary>Which component types override Update, looked up once per type.</summary>
+internal static class UpdateOverrides
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Known = new();
+
+    public static bool Of(Type type) => Known.GetOrAdd(type, static t =>
+    {
+        var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return m is null || m.DeclaringType != typeof(Component);
+    });
 }

@@ -71,6 +71,16 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Ends every routine and delayed call of <paramref name="owner"/> (its object is being revived from a pool).</summary>
+    internal void Forget(Component owner)
+    {
+        StopAll(owner);
+        foreach (var c in calls)
+        {
+            if (ReferenceEquals(c.owner, owner)) c.cancelled = true;
+        }
+    }
+
     internal void Invoke(Component owner, string method, float seconds)
     {
         calls.Add(new DelayedCall(owner, method, world.timeExact + seconds));

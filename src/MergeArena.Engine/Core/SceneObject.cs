@@ -43,6 +43,12 @@ public sealed class SceneObject
     internal bool destroyPending;
     internal bool destroyed;
 
+    /// <summary>Set on copies made by <see cref="Spawn"/>: destroyed, they go back to their template's pool.</summary>
+    internal SpawnInfo? spawn;
+
+    /// <summary>Times this object came back from a pool (hosts that keep per-object history start it over).</summary>
+    public int spawnGeneration { get; internal set; }
+
     public IReadOnlyList<Component> Components => components;
 
     public bool activeSelf => active;
@@ -52,23 +58,42 @@ public sealed class SceneObject
     {
         get
         {
-            for (var t = transform; t is not null; t = t.Parent)
-            {
-                if (!t.sceneObject.active) return false;
-            }
-            return true;
+            // Cached until this object or an ancestor changes its flag or its parent. A known answer implies a known
+            // answer on the parent (it is computed from it), so forgetting can stop at an object that knows nothing.
+            if (activeState != 0) return activeState == 1;
+            bool result = active && (transform.Parent is not { } p || p.sceneObject.activeInHierarchy);
+            activeState = result ? (byte)1 : (byte)2;
+            return result;
         }
+    }
+
+    // 0 not known, 1 active in the hierarchy, 2 not.
+    private byte activeState;
+
+    /// <summary>Forgets the cached hierarchy state of this object and its descendants.</summary>
+    internal void ForgetActive()
+    {
+        if (activeState == 0) return;
+        activeState = 0;
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].sceneObject.ForgetActive();
     }
 
     public void SetActive(bool value)
     {
         if (active == value) return;
         active = value;
+        ForgetActive();
         if (value && !isTemplate && activeInHierarchy) world.WakeTree(this);
     }
 
     /// <summary>Sets the flag without waking anything (used while a copy is assembled).</summary>
-    internal void SetActiveRaw(bool value) => active = value;
+    internal void SetActiveRaw(bool value)
+    {
+        if (active == value) return;
+        active = value;
+        ForgetActive();
+    }
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -189,6 +214,14 @@ public sealed class SceneObject
     /// <summary>A deep copy of <paramref name="original"/> under <paramref name="parent"/>.</summary>
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
         Cloner.Clone(original, parent);
+
+    /// <summary>
+    /// Like <see cref="Instantiate(SceneObject, Transform?)"/>, but the copy returns to a pool when destroyed and a later
+    /// Spawn of the same template revives it (reset to the template) instead of copying again: for objects made and
+    /// destroyed all the time, such as projectiles.
+    /// </summary>
+    public static SceneObject Spawn(SceneObject template, Transform? parent = null) =>
+        (parent?.sceneObject.world ?? World.Current).Pool.Spawn(template, parent);
 
     /// <summary>A deep copy of the object of <paramref name="original"/>; returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component =>

@@ -13,37 +13,111 @@ public sealed class Transform
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject sceneObject { get; }
 
+    private Vector3 localPositionValue;
+    private Quaternion localRotationValue = Quaternion.Identity;
+    private Vector3 localScaleValue = Vector3.One;
+
+    // World values are cached until this transform or an ancestor changes. A valid cache implies a valid cache on
+    // the parent (each is computed from the parent's), so invalidation can stop at a transform already invalid.
+    // The cached values are the very expressions computed before caching, so results stay bit for bit the same.
+    private Matrix4x4 worldMatrix;
+    private Matrix4x4 inverseMatrix;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private bool matrixValid, inverseValid, inverseOk, rotationValid, scaleValid;
+
     /// <summary>Position relative to the parent, in world units.</summary>
-    public Vector3 localPosition { get; set; }
-    public Quaternion localRotation { get; set; } = Quaternion.Identity;
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set
+        {
+            if (Same(localPositionValue, value)) return;
+            localPositionValue = value;
+            Invalidate();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set
+        {
+            if (Same(localRotationValue, value)) return;
+            localRotationValue = value;
+            Invalidate();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set
+        {
+            if (Same(localScaleValue, value)) return;
+            localScaleValue = value;
+            Invalidate();
+        }
+    }
 
     public Transform? Parent => parent;
     public int childCount => children.Count;
     public IReadOnlyList<Transform> Children => children;
     public Transform GetChild(int index) => children[index];
 
+    // Bit for bit: setting the value a transform already has keeps its caches (and a -0 never replaces a +0).
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    /// <summary>Changes each time the world values of this transform may have changed (colliders cache their shapes by it).</summary>
+    internal uint version;
+
+    private void Invalidate()
+    {
+        if (!matrixValid && !inverseValid && !rotationValid && !scaleValid) return;
+        matrixValid = inverseValid = rotationValid = scaleValid = false;
+        version++;
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+    }
+
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics: S·R·T·parent).</summary>
     public Matrix4x4 localToWorld
     {
         get
         {
-            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return parent is null ? m : m * parent.localToWorld;
+            if (matrixValid) return worldMatrix;
+            var m = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue) * Matrix4x4.CreateTranslation(localPositionValue);
+            worldMatrix = parent is null ? m : m * parent.localToWorld;
+            matrixValid = true;
+            return worldMatrix;
         }
     }
 
     /// <summary>World position.</summary>
     public Vector3 position
     {
-        get => parent is null ? localPosition : parent.TransformPoint(localPosition);
+        get => parent is null ? localPositionValue : parent.TransformPoint(localPositionValue);
         set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion rotation
     {
-        get => parent is null ? localRotation : MathX.Then(localRotation, parent.rotation);
+        get
+        {
+            if (rotationValid) return worldRotation;
+            worldRotation = parent is null ? localRotationValue : MathX.Then(localRotationValue, parent.rotation);
+            rotationValid = true;
+            return worldRotation;
+        }
         set => localRotation = parent is null ? value : MathX.Then(value, Quaternion.Inverse(parent.rotation));
     }
 
@@ -61,7 +135,16 @@ public sealed class Transform
     }
 
     /// <summary>Scale in world terms, ignoring rotation skew.</summary>
-    public Vector3 lossyScale => parent is null ? localScale : localScale * parent.lossyScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (scaleValid) return worldScale;
+            worldScale = parent is null ? localScaleValue : localScaleValue * parent.lossyScale;
+            scaleValid = true;
+            return worldScale;
+        }
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -71,7 +154,12 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        return Matrix4x4.Invert(localToWorld, out var inv) ? Vector3.Transform(world, inv) : world - position;
+        if (!inverseValid)
+        {
+            inverseOk = Matrix4x4.Invert(localToWorld, out inverseMatrix);
+            inverseValid = true;
+        }
+        return inverseOk ? Vector3.Transform(world, inverseMatrix) : world - position;
     }
 
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
@@ -93,6 +181,8 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        sceneObject.ForgetActive();
+        Invalidate();
         sceneObject.OnParentChanged();
         if (worldPositionStays)
         {
@@ -132,13 +222,22 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        parent?.children.Remove(this);
+        // From the end: a tree is taken apart last child first.
+        if (parent is not null)
+        {
+            int at = parent.children.LastIndexOf(this);
+            if (at >= 0) parent.children.RemoveAt(at);
+        }
         parent = null;
+        sceneObject.ForgetActive();
+        Invalidate();
     }
 
     internal void AddChildRaw(Transform child)
     {
         child.parent = this;
         children.Add(child);
+        child.sceneObject.ForgetActive();
+        child.Invalidate();
     }
 }

@@ -15,6 +15,9 @@ public sealed class World : IDisposable
 
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
+
+    // The components whose type has an Update, in creation order: the frame loop walks only these.
+    private readonly List<Component> updaters = [];
     private List<Component> toStart = [];
     private List<Component> startBatch = [];
     private List<SceneObject> destroyQueue = [];
@@ -39,7 +42,10 @@ public sealed class World : IDisposable
         Animation = new AnimationSystem(this);
         Ui = new UiSystem(this);
         Audio = new NullAudioOut();
+        Pool = new SpawnPool(this);
     }
+
+    internal SpawnPool Pool { get; }
 
     /// <summary>The current world (the static entry points refer to it).</summary>
     public static World Current => CurrentWorld.Value ?? throw new InvalidOperationException("No world is current here.");
@@ -204,10 +210,10 @@ public sealed class World : IDisposable
 
     private void RunUpdates()
     {
-        int n = components.Count;
+        int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = components[i];
+            var c = updaters[i];
             if (!c.started || c.destroyed || !c.enabled) continue;
             if (!c.sceneObject.activeInHierarchy) continue;
             try
@@ -248,11 +254,18 @@ public sealed class World : IDisposable
         }
         if (compactNeeded)
         {
-            components.RemoveAll(static c => c.destroyed);
+            components.RemoveAll(IsDestroyed);
+            updaters.RemoveAll(IsDestroyed);
             compactNeeded = false;
         }
+        Pool.Flush();
         Scenes.RunPendingLoad();
     }
+
+    private static readonly Predicate<Component> IsDestroyed = static c => c.destroyed;
+
+    /// <summary>Drops a component that never started from the start queue (its object is being revived).</summary>
+    internal void ForgetStart(Component c) => toStart.Remove(c);
 
     internal void AddRoot(SceneObject o)
     {
@@ -267,6 +280,7 @@ public sealed class World : IDisposable
     {
         c.order = nextOrder++;
         components.Add(c);
+        if (c.hasUpdate) updaters.Add(c);
     }
 
     internal void Awaken(Component c)
@@ -281,14 +295,24 @@ public sealed class World : IDisposable
     internal void WakeTree(SceneObject o)
     {
         if (!o.activeSelf || o.destroyed) return;
-        // Copy: Awake may add components.
-        var list = o.Components.ToArray();
-        foreach (var c in list)
+        // Copy: Awake may add components. Rented buffers keep a revived projectile free of garbage.
+        var comps = o.Components;
+        int n = comps.Count;
+        var list = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) list[i] = comps[i];
+        for (int i = 0; i < n; i++)
         {
+            var c = list[i];
             if (!c.awoken && !c.destroyed) Awaken(c);
         }
-        var kids = o.transform.Children.ToArray();
-        foreach (var k in kids) WakeTree(k.sceneObject);
+        System.Buffers.ArrayPool<Component>.Shared.Return(list, clearArray: true);
+        var children = o.transform.Children;
+        int k = children.Count;
+        if (k == 0) return;
+        var kids = System.Buffers.ArrayPool<Transform>.Shared.Rent(k);
+        for (int i = 0; i < k; i++) kids[i] = children[i];
+        for (int i = 0; i < k; i++) WakeTree(kids[i].sceneObject);
+        System.Buffers.ArrayPool<Transform>.Shared.Return(kids, clearArray: true);
     }
 
     internal void QueueDestroy(SceneObject o)
@@ -323,9 +347,16 @@ public sealed class World : IDisposable
             c.destroyed = true;
         }
         o.destroyed = true;
+        // Only objects without a parent are roots; looking a child up among the roots costs a scan for nothing.
+        bool root = o.transform.Parent is null;
         o.transform.DetachFromParent();
-        roots.Remove(o);
+        if (root) roots.Remove(o);
         compactNeeded = true;
+        if (o.spawn is not null)
+        {
+            o.spawnGeneration++;
+            Pool.Returned(o);
+        }
     }
 
     private void DestroyComponentNow(Component c)
@@ -344,9 +375,11 @@ public sealed class World : IDisposable
         {
             if (!o.persistent) DestroyNow(o);
         }
-        components.RemoveAll(static c => c.destroyed);
-        toStart.RemoveAll(static c => c.destroyed);
+        components.RemoveAll(IsDestroyed);
+        updaters.RemoveAll(IsDestroyed);
+        toStart.RemoveAll(IsDestroyed);
         compactNeeded = false;
+        Pool.Flush();
     }
 
     /// <summary>Sends the application-quit event to every live component.</summary>

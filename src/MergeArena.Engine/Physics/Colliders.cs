@@ -22,6 +22,9 @@ public sealed class Rigidbody : Component
     /// <summary>Fraction of angular velocity lost per second.</summary>
     public float angularDrag = 0.05f;
 
+    /// <summary>Left the physics world (destroyed); dropped from its list before the next step.</summary>
+    internal bool physicsRemoved;
+
     protected internal override void Awake() => sceneObject.world.Physics.Register(this);
 
     protected internal override void OnDestroy() => sceneObject.world.Physics.Unregister(this);
@@ -37,6 +40,9 @@ public abstract class Collider : Component
     public Vector3 center;
 
     internal int physicsId;
+
+    /// <summary>Left the physics world (destroyed); dropped from its list before the next step.</summary>
+    internal bool physicsRemoved;
 
     /// <summary>The body on this object or its nearest ancestor that has one, or null.</summary>
     public Rigidbody? attachedRigidbody
@@ -56,7 +62,33 @@ public abstract class Collider : Component
     public Vector3 worldCenter => transform.TransformPoint(center);
 
     /// <summary>The collider's shape in world space as of now.</summary>
-    internal abstract WorldShape WorldShape();
+    internal WorldShape WorldShape()
+    {
+        // A shape read from a transform leaves its world values valid, so any later move bumps the version.
+        var t = transform;
+        if (shapeCached && shapeVersion == t.version && SameSettings()) return shape;
+        shape = ComputeShape();
+        shapeVersion = t.version;
+        shapeCached = true;
+        KeepSettings();
+        return shape;
+    }
+
+    private WorldShape shape;
+    private uint shapeVersion;
+    private bool shapeCached;
+
+    internal abstract WorldShape ComputeShape();
+
+    /// <summary>True when the collider's own numbers are those the cached shape was made from.</summary>
+    private protected abstract bool SameSettings();
+
+    private protected abstract void KeepSettings();
+
+    private protected Vector3 keptCenter;
+
+    /// <summary>A copy must compute its own shape.</summary>
+    protected internal override void OnCloned() => shapeCached = false;
 
     protected internal override void Awake() => sceneObject.world.Physics.Register(this);
 
@@ -72,7 +104,13 @@ public sealed class CapsuleCollider : Collider
     /// <summary>Full height including the caps, in local units.</summary>
     public float height = 2f;
 
-    internal override WorldShape WorldShape()
+    private float keptRadius, keptHeight;
+
+    private protected override bool SameSettings() => keptCenter == center && keptRadius == radius && keptHeight == height;
+
+    private protected override void KeepSettings() => (keptCenter, keptRadius, keptHeight) = (center, radius, height);
+
+    internal override WorldShape ComputeShape()
     {
         var s = transform.lossyScale;
         float r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
@@ -90,7 +128,13 @@ public sealed class BoxCollider : Collider
     /// <summary>Full size in local units.</summary>
     public Vector3 size = Vector3.One;
 
-    internal override WorldShape WorldShape()
+    private Vector3 keptSize;
+
+    private protected override bool SameSettings() => keptCenter == center && keptSize == size;
+
+    private protected override void KeepSettings() => (keptCenter, keptSize) = (center, size);
+
+    internal override WorldShape ComputeShape()
     {
         var half = Vector3.Abs(size * transform.lossyScale) * 0.5f;
         var c = transform.TransformPoint(center);
@@ -104,7 +148,13 @@ public sealed class SphereCollider : Collider
     /// <summary>Local units.</summary>
     public float radius = 0.5f;
 
-    internal override WorldShape WorldShape()
+    private float keptRadius;
+
+    private protected override bool SameSettings() => keptCenter == center && keptRadius == radius;
+
+    private protected override void KeepSettings() => (keptCenter, keptRadius) = (center, radius);
+
+    internal override WorldShape ComputeShape()
     {
         var s = Vector3.Abs(transform.lossyScale);
         float r = radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));

@@ -12,8 +12,8 @@ internal static class Overlap3D
     {
         if (!WorldShape.MayTouch(s, t)) return false;
         if (s.IsBox && t.IsBox) return BoxBox(s, t);
-        if (s.IsBox) return SegmentBoxDistanceSq(t.a, t.b, s) < t.radius * t.radius;
-        if (t.IsBox) return SegmentBoxDistanceSq(s.a, s.b, t) < s.radius * s.radius;
+        if (s.IsBox) return SegmentTouchesBox(t.a, t.b, t.radius, s);
+        if (t.IsBox) return SegmentTouchesBox(s.a, s.b, s.radius, t);
         float r = s.radius + t.radius;
         return SegmentSegment(s.a, s.b, t.a, t.b, out _, out _) < r * r;
     }
@@ -76,6 +76,25 @@ internal static class Overlap3D
         var local = Vector3.Transform(p - box.center, inv);
         var clamped = Vector3.Clamp(local, -box.half, box.half);
         return Vector3.DistanceSquared(local, clamped);
+    }
+
+    /// <summary>
+    /// <see cref="SegmentBoxDistanceSq"/> &lt; r², with two shortcuts that give the same answer: an end of the segment
+    /// already within r (the search's result is never above its ends), or the segment's bounds clearly farther than r
+    /// from the box (the search's result is never below the true distance).
+    /// </summary>
+    public static bool SegmentTouchesBox(Vector3 p, Vector3 q, float r, in WorldShape box)
+    {
+        float r2 = r * r;
+        var inv = Quaternion.Conjugate(box.rotation);
+        var lp = Vector3.Transform(p - box.center, inv);
+        var lq = Vector3.Transform(q - box.center, inv);
+        if (LocalDistSq(lp, box.half) < r2 || LocalDistSq(lq, box.half) < r2) return true;
+        var lo = Vector3.Min(lp, lq);
+        var hi = Vector3.Max(lp, lq);
+        var gap = Vector3.Max(Vector3.Max(lo - box.half, -box.half - hi), Vector3.Zero);
+        if (gap.LengthSquared() > r2 * 1.001f + 1e-6f) return false;
+        return SegmentBoxDistanceSq(p, q, box) < r2;
     }
 
     /// <summary>Squared distance from segment p–q to a box; the distance along a segment is convex, so a golden-section search finds it.</summary>

@@ -33,25 +33,72 @@ public sealed class PhysicsWorld
     public float groundHeight { get; set; }
 
     /// <summary>Registered 3D colliders (awake and not destroyed), in registration order.</summary>
-    public IReadOnlyList<Collider> Colliders => colliders;
+    public IReadOnlyList<Collider> Colliders
+    {
+        get
+        {
+            Compact();
+            return colliders;
+        }
+    }
 
     /// <summary>Registered bodies, in registration order.</summary>
-    public IReadOnlyList<Rigidbody> Bodies => bodies;
+    public IReadOnlyList<Rigidbody> Bodies
+    {
+        get
+        {
+            Compact();
+            return bodies;
+        }
+    }
+
+    // Leaving is marked and the lists are compacted once before their next use: a stage reset destroys dozens of
+    // colliders, and removing each from the middle of the list would cost a scan and a shift apiece.
+    private bool removedColliders, removedBodies;
+
+    internal void Compact()
+    {
+        if (removedColliders)
+        {
+            colliders.RemoveAll(static c => c.physicsRemoved);
+            removedColliders = false;
+        }
+        if (removedBodies)
+        {
+            bodies.RemoveAll(static b => b.physicsRemoved);
+            removedBodies = false;
+        }
+    }
 
     /// <summary>Registered 2D colliders, in registration order.</summary>
     public IReadOnlyList<Collider2D> Colliders2D => colliders2D;
 
-    internal void Register(Rigidbody body) => bodies.Add(body);
+    internal void Register(Rigidbody body)
+    {
+        Compact();
+        body.physicsRemoved = false;
+        bodies.Add(body);
+    }
 
-    internal void Unregister(Rigidbody body) => bodies.Remove(body);
+    internal void Unregister(Rigidbody body)
+    {
+        body.physicsRemoved = true;
+        removedBodies = true;
+    }
 
     internal void Register(Collider c)
     {
+        Compact();
+        c.physicsRemoved = false;
         c.physicsId = nextId++;
         colliders.Add(c);
     }
 
-    internal void Unregister(Collider c) => colliders.Remove(c);
+    internal void Unregister(Collider c)
+    {
+        c.physicsRemoved = true;
+        removedColliders = true;
+    }
 
     internal void Register(Collider2D c)
     {
@@ -65,11 +112,13 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         _ = world;
+        Compact();
         Integrate(dt);
         Snapshot();
-        if (SeparateCapsules()) Snapshot();
+        if (SeparateCapsules()) Snapshot(again: true);
         FindContacts();
         FindContacts2D();
+
         // Handlers run after detection, so colliders they make or move wait for the next step.
         for (int i = 0; i < enters.Count; i++)
         {
@@ -112,8 +161,8 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>World shapes of the colliders that take part in this step.</summary>
-    private void Snapshot()
+    /// <summary>World shapes of the colliders that take part in this step (<paramref name="again"/>: after pushes, which move but change nothing else).</summary>
+    private void Snapshot(bool again = false)
     {
         int n = colliders.Count;
         if (shapes.Length < n)
@@ -126,10 +175,10 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
-            live[i] = c.isActiveAndEnabled;
+            if (!again) live[i] = c.isActiveAndEnabled;
             if (!live[i]) continue;
             shapes[i] = c.WorldShape();
-            owners[i] = c.attachedRigidbody;
+            if (!again) owners[i] = c.attachedRigidbody;
         }
     }
 
@@ -141,12 +190,19 @@ public sealed class PhysicsWorld
     {
         bool moved = false;
         int n = colliders.Count;
+        // The live solid capsules, in registration order.
+        if (solid.Length < n) solid = new int[shapes.Length];
+        int m = 0;
         for (int i = 0; i < n; i++)
         {
-            if (!live[i] || colliders[i] is not CapsuleCollider ci || ci.isTrigger) continue;
-            for (int j = i + 1; j < n; j++)
+            if (live[i] && colliders[i] is CapsuleCollider { isTrigger: false }) solid[m++] = i;
+        }
+        for (int a = 0; a < m; a++)
+        {
+            int i = solid[a];
+            for (int b = a + 1; b < m; b++)
             {
-                if (!live[j] || colliders[j] is not CapsuleCollider cj || cj.isTrigger) continue;
+                int j = solid[b];
                 if (SameOwner(i, j)) continue;
                 ref readonly var si = ref shapes[i];
                 ref readonly var sj = ref shapes[j];
@@ -181,6 +237,8 @@ public sealed class PhysicsWorld
         return moved;
     }
 
+    private int[] solid = new int[32];
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static float InverseMass(Rigidbody? body)
@@ -193,26 +251,107 @@ public sealed class PhysicsWorld
         ReferenceEquals(colliders[i].sceneObject, colliders[j].sceneObject)
         || (owners[i] is not null && ReferenceEquals(owners[i], owners[j]));
 
-    /// <summary>Contacts between a trigger and any other enabled collider, solid or trigger.</summary>
+    /// <summary>
+    /// Contacts between a trigger and any other enabled collider, solid or trigger. Only pairs with a trigger are
+    /// looked at: every live collider goes into a grid of cells on the ground by its bounding sphere, each trigger
+    /// looks in the cells its own sphere covers, and the pairs found are tested and reported in registration order, as
+    /// a test of every pair would. The cost grows with the colliders near each trigger, not with triggers × colliders.
+    /// </summary>
     private void FindContacts()
     {
         contacts.Begin();
         int n = colliders.Count;
+        pairs.Clear();
+        if (centers.Length < n)
+        {
+            centers = new Vector3[shapes.Length];
+            bounds = new float[shapes.Length];
+            triggers = new bool[shapes.Length];
+            seenBy = new int[shapes.Length];
+        }
+        int triggerCount = 0, liveCount = 0;
         for (int i = 0; i < n; i++)
         {
             if (!live[i]) continue;
+            centers[i] = shapes[i].center;
+            bounds[i] = shapes[i].bound;
+            triggers[i] = colliders[i].isTrigger;
+            if (triggers[i]) triggerCount++;
+            liveCount++;
+        }
+        if (triggerCount == 0) return;
+        // A small scene is quicker to test pair by pair than to sort into cells; both find the same pairs.
+        if (triggerCount * liveCount <= 2048) PairsByScan(n);
+        else PairsByGrid(n);
+        if (pairs.Count > 1) pairs.Sort();
+        for (int p = 0; p < pairs.Count; p++)
+        {
+            int i = (int)(pairs[p] >> 32), j = (int)(pairs[p] & 0xFFFFFFFF);
+            if (SameOwner(i, j)) continue;
+            if (!Overlap3D.Overlaps(shapes[i], shapes[j])) continue;
             var ci = colliders[i];
-            for (int j = i + 1; j < n; j++)
+            var cj = colliders[j];
+            if (contacts.Touch(ci.physicsId, cj.physicsId)) enters.Add((ci, cj));
+        }
+    }
+
+    /// <summary>The pairs whose bounding spheres meet (the same arithmetic as WorldShape.MayTouch), every trigger against every collider.</summary>
+    private void PairsByScan(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            if (!live[i] || !triggers[i]) continue;
+            var ci = centers[i];
+            float bi = bounds[i];
+            for (int j = 0; j < n; j++)
             {
-                if (!live[j]) continue;
-                var cj = colliders[j];
-                if (!ci.isTrigger && !cj.isTrigger) continue;
-                if (SameOwner(i, j)) continue;
-                if (!Overlap3D.Overlaps(shapes[i], shapes[j])) continue;
-                if (contacts.Touch(ci.physicsId, cj.physicsId)) enters.Add((ci, cj));
+                if (j == i || !live[j]) continue;
+                // A pair of triggers is taken once, from its first member.
+                if (j < i && triggers[j]) continue;
+                float r = bi + bounds[j];
+                if (!(Vector3.DistanceSquared(ci, centers[j]) < r * r)) continue;
+                pairs.Add(i < j ? (long)i << 32 | (uint)j : (long)j << 32 | (uint)i);
             }
         }
     }
+
+    /// <summary>The same pairs, each trigger looking only in the ground cells its sphere covers.</summary>
+    private void PairsByGrid(int n)
+    {
+        grid.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            if (live[i]) grid.Insert(i, centers[i], bounds[i]);
+        }
+        Array.Fill(seenBy, -1, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            if (!live[i] || !triggers[i]) continue;
+            var ci = centers[i];
+            float bi = bounds[i];
+            grid.Query(ci, bi, found);
+            for (int k = 0; k < found.Count; k++)
+            {
+                int j = found[k];
+                if (j == i || seenBy[j] == i) continue;
+                seenBy[j] = i;
+                // A pair of triggers is taken once, from its first member.
+                if (j < i && triggers[j]) continue;
+                // The bounding-sphere test (the same arithmetic as WorldShape.MayTouch).
+                float r = bi + bounds[j];
+                if (!(Vector3.DistanceSquared(ci, centers[j]) < r * r)) continue;
+                pairs.Add(i < j ? (long)i << 32 | (uint)j : (long)j << 32 | (uint)i);
+            }
+        }
+    }
+
+    private readonly List<long> pairs = [];
+    private readonly List<int> found = [];
+    private readonly ContactGrid grid = new();
+    private Vector3[] centers = new Vector3[32];
+    private float[] bounds = new float[32];
+    private bool[] triggers = new bool[32];
+    private int[] seenBy = new int[32];
 
     private void FindContacts2D()
     {
@@ -280,6 +419,7 @@ public sealed class PhysicsWorld
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask)
     {
         hit = default;
+        Compact();
         float len = ray.direction.Length();
         if (!(len > 1e-12f) || !(maxDistance >= 0f)) return false;
         var dir = ray.direction / len;

@@ -325,7 +325,7 @@ public sealed partial class Character : Component
     public void Shoot()
     {
         if (IsDead || !Target.IsAlive() || projectileTemplate is null) return;
-        var copy = SceneObject.Instantiate(projectileTemplate, baseProjectile);
+        var copy = SceneObject.Spawn(projectileTemplate, baseProjectile);
         copy.transform.position = shootPoint is not null ? shootPoint.position : transform.position;
         copy.GetComponent<Projectile>()?.SetDame(this, Dame, trailStartColor, trailEndColor);
         AudioController.instance?.PlayAudio(ID < 12 ? AudioType.Shoot : AudioType.Skill, 0.1f);

@@ -108,6 +108,7 @@ public sealed partial class GameOptions
                 }
             },
         };
+        private readonly Option<bool> benchRender = Switch("--bench-render", "window: the 15 v 15 fight beside a bare Raylib scene of the same content; prints their frame times");
 
         public Flags()
         {
@@ -122,7 +123,7 @@ public sealed partial class GameOptions
             help.Description = "print the flags";
             ((HelpAction)help.Action!).MaxWidth = HelpWidth;
             Suggest = Root.Directives.OfType<SuggestDirective>().Single();
-            foreach (var option in new Option[] { dataDir, headless, frames, screenshot, autoplay, author, stage, demo, scene, set, seed, simulate, step, levels, demoDrag, sounds, videos })
+            foreach (var option in new Option[] { dataDir, headless, frames, screenshot, autoplay, author, stage, demo, scene, set, seed, simulate, step, levels, demoDrag, sounds, videos, benchRender })
             {
                 Root.Options.Add(option);
             }
@@ -152,6 +153,7 @@ public sealed partial class GameOptions
                 DemoDrag = r.GetValue(demoDrag),
                 SoundsFolder = r.GetValue(sounds),
                 Videos = r.GetValue(videos) ?? VideoHabit.Player,
+                BenchRender = r.GetValue(benchRender),
             };
             if (r.GetValue(step) is float seconds) options.SimulateStep = seconds;
             if (options.Simulate is not null) options.Headless = true;

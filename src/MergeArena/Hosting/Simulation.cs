@@ -57,7 +57,7 @@ public static class Simulation
     /// </summary>
     public static IReadOnlyList<StageResult> Run(int stages, int seed, TextWriter output, float step = 1f / 60f,
         int maxAttempts = DefaultMaxAttempts, string? levelJson = null, VideoHabit videos = VideoHabit.Player,
-        Action<SimulationProgress>? progress = null)
+        Action<SimulationProgress>? progress = null, Action<double>? gameSeconds = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         stages = Math.Max(0, stages);
@@ -117,7 +117,16 @@ public static class Simulation
             Add(results, output, current, attempts, before, double.NaN, army, false, game.Videos.Shows - shownBefore);
         }
         Summary(results, stages, output);
+        gameSeconds?.Invoke(game.World.time);
         return results;
+    }
+
+    /// <summary>The pace of a run: "N game seconds in M s: K × real time".</summary>
+    public static string PaceLine(double gameSeconds, double wallSeconds)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string pace = wallSeconds > 0 ? Math.Round(gameSeconds / wallSeconds).ToString(inv) : "-";
+        return string.Format(inv, "{0:0} game seconds in {1:0.00} s: {2} × real time", gameSeconds, wallSeconds, pace);
     }
 
     private static void Add(List<StageResult> results, TextWriter output, int level, int attempts, double before, double after,

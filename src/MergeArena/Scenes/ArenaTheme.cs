@@ -73,7 +73,7 @@ public sealed record ArenaTheme(
         new("sky", "Sky Ruins",
             new(0.95f, 0.96f, 1.00f), new(0.82f, 0.88f, 0.98f), new(0.80f, 0.77f, 0.72f), new(0.72f, 0.69f, 0.64f),
             new(0.72f, 0.56f, 0.28f), new(0.88f, 0.86f, 0.80f), new(0.40f, 0.74f, 0.40f), new(0.98f, 0.82f, 0.30f),
-            new(0.62f, 0.78f, 0.98f), new(1.00f, 0.97f, 0.90f), new(0.60f, 0.68f, 0.86f), new(0.62f, 0.62f, 0.70f), 0.7f),
+            new(0.62f, 0.78f, 0.98f), new(0.92f, 0.9f, 0.84f), new(0.52f, 0.6f, 0.78f), new(0.5f, 0.5f, 0.58f), 0.7f),
     ];
 
     /// <summary>The theme of map <paramref name="index"/> (clamped to the maps there are).</summary>

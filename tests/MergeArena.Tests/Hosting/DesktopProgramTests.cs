@@ -132,9 +132,10 @@ public sealed class DesktopProgramTests : IDisposable
     [Fact]
     public void A_simulation_prints_its_table_on_standard_output()
     {
-        var (code, output, _) = Run("--simulate", "2", "--videos", "none");
+        var (code, output, errors) = Run("--simulate", "2", "--videos", "none");
 
         Assert.Equal(0, code);
+        Assert.Matches(@"^\d+ game seconds in \d+\.\d\d s: \d+ × real time\r?\n$", errors);
         // The first lesson's fight with one given unit is lost; the retry with the bought archer wins.
         Assert.StartsWith("stage   1:  2 attempts won ", output, StringComparison.Ordinal);
         Assert.EndsWith("Cleared 2 of 2 stages; most attempts on one stage: 2" + Environment.NewLine + "map 1: 3 fights, 1 stage needing 2+, 0 videos" + Environment.NewLine,

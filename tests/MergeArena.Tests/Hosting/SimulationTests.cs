@@ -26,6 +26,23 @@ public sealed class SimulationTests
             Assert.Contains(results.Skip(map * 10).Take(10), r => r.Attempts >= 2);
         Assert.Contains("Cleared 30 of 30 stages", output.ToString());
     }
+
+    [Fact]
+    public void TheRunReportsTheGameTimeItPlayed()
+    {
+        double played = -1;
+        var results = Simulation.Run(2, seed: 1, TextWriter.Null, gameSeconds: s => played = s);
+        Assert.Equal(2, results.Count);
+        // Two won stages: at least a fight each, and far less than the attempt limit.
+        Assert.InRange(played, 10, 2 * Simulation.SecondsPerAttempt);
+    }
+
+    [Theory]
+    [InlineData(2205.4, 1.1, "2205 game seconds in 1.10 s: 2005 × real time")]
+    [InlineData(90, 0.004, "90 game seconds in 0.00 s: 22500 × real time")]
+    [InlineData(12, 0, "12 game seconds in 0.00 s: - × real time")]
+    public void ThePaceLineSaysGameTimeWallTimeAndTheirRatio(double game, double wall, string expected) =>
+        Assert.Equal(expected, Simulation.PaceLine(game, wall));
 }
 
 /// <summary>The bot's whole 100-stage run without optional videos, line for line as recorded: a change that moves any coin shows here.</summary>

@@ -185,7 +185,7 @@ public static class FloorArt
                 Rails(b, 0.53f, new(0.58f, 0.08f), new Rgba(0.97f, 0.98f, 1f));
                 break;
             case "volcano":
-                Rails(b, 0.12f, new(0.56f, 0.06f), t.Accent, true);
+                Rails(b, 0.12f, new(0.56f, 0.06f), new Rgba(0.8f, 0.26f, 0.05f), true);
                 Blocks(b, t.Border, Palette.Tint(t.Border, 0.1f), 1.2f, 0.55f, 0.52f, seed);
                 break;
             case "swamp":
