@@ -22,6 +22,7 @@ public sealed class ModelBuilder(MeshLibrary meshes)
     public bool Coarse { get; init; }
 
     private readonly List<(Vector3 position, Rgba color, bool glow)> rawRoot = [];
+    private Vector3 min, max;
 
     /// <summary>
     /// Adds a flat, upward-facing quad to the root with a colour per corner (blended across it): ground with soft
@@ -70,7 +71,11 @@ public sealed class ModelBuilder(MeshLibrary meshes)
             var baked = new Mesh?[ModelDef.BoneCount];
             for (int b = 0; b < baked.Length; b++) baked[b] = Bake(array, (Bone)b);
             return baked;
-        }, style, scale);
+        }, style, scale)
+        {
+            Min = min,
+            Max = max,
+        };
     }
 
     private readonly record struct Vertex(Vector3 position, Vector3 normal, Color color, float bone);
@@ -143,6 +148,16 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         var col = mesh.ColorsAs<Color>();
         var uv = mesh.TexCoordsAs<Vector2>();
         var idx = mesh.IndicesAs<ushort>();
+        if (only is null)
+        {
+            min = new Vector3(float.MaxValue);
+            max = new Vector3(float.MinValue);
+            for (int i = 0; i < vertices.Count; i++)
+            {
+                min = Vector3.Min(min, vertices[i].position);
+                max = Vector3.Max(max, vertices[i].position);
+            }
+        }
         for (int i = 0; i < vertices.Count; i++)
         {
             pos[i] = vertices[i].position;

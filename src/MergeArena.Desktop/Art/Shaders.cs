@@ -18,15 +18,17 @@ public sealed class Shaders : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform vec2 hazeRange;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out float fragDepth;
+        out float fragHaze;
         void main()
         {
             fragColor = vertexColor;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragDepth = gl_Position.w;
+            float h = clamp((gl_Position.w - hazeRange.x) / (hazeRange.y - hazeRange.x), 0.0, 1.0);
+            fragHaze = h * h;
         }
         """;
 
@@ -41,23 +43,25 @@ public sealed class Shaders : IDisposable
         in vec2 vertexTexCoord;
         uniform mat4 bones[8];
         uniform mat4 boneNormals[8];
+        uniform vec2 hazeRange;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out float fragDepth;
+        out float fragHaze;
         void main()
         {
             int b = int(vertexTexCoord.x + 0.5);
             fragColor = vertexColor;
             fragNormal = mat3(boneNormals[b]) * vertexNormal;
             gl_Position = bones[b] * vec4(vertexPosition, 1.0);
-            fragDepth = gl_Position.w;
+            float h = clamp((gl_Position.w - hazeRange.x) / (hazeRange.y - hazeRange.x), 0.0, 1.0);
+            fragHaze = h * h;
         }
         """;
 
     // The light model, shared by the per-pixel shader and the per-vertex one for flat faces. It depends on the normal
     // only (a sun and one view direction per frame), so on a flat face per-vertex shading gives the same pixels. The
     // place sets the light: the sun's colour, the ambient fill from sky and ground, and the haze far things fade into
-    // (by depth from the camera). Fallen units are drawn grey.
+    // (by depth from the camera, worked out per vertex). Fallen units are drawn grey.
     private const string Shade = """
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -66,9 +70,8 @@ public sealed class Shaders : IDisposable
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 hazeColor;
-        uniform vec2 hazeRange;
         uniform float grey;
-        vec4 shade(vec3 normal, vec4 tint, float depth)
+        vec4 shade(vec3 normal, vec4 tint, float haze)
         {
             vec3 n = normalize(normal);
             vec3 l = normalize(-lightDir);
@@ -89,24 +92,23 @@ public sealed class Shaders : IDisposable
             vec3 lit = base * (ambient + sunColor * diffuse) + vec3(spec + rim) * (1.0 - grey);
             // Vertex alpha 0 marks glowing parts: their own colour, a little brighter.
             vec3 glow = base * 1.15 + vec3(0.08);
-            vec3 c = mix(glow, lit, tint.a);
-            float haze = clamp((depth - hazeRange.x) / max(hazeRange.y - hazeRange.x, 0.001), 0.0, 1.0);
-            return vec4(mix(c, hazeColor, haze * haze), colDiffuse.a);
+            return vec4(mix(mix(glow, lit, tint.a), hazeColor, haze), colDiffuse.a);
         }
         """;
 
     private const string LitFragment = """
         in vec3 fragNormal;
         in vec4 fragColor;
-        in float fragDepth;
+        in float fragHaze;
         out vec4 finalColor;
         void main()
         {
-            finalColor = shade(fragNormal, fragColor, fragDepth);
+            finalColor = shade(fragNormal, fragColor, fragHaze);
         }
         """;
 
     private const string FacetedVertex = """
+        uniform vec2 hazeRange;
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -116,7 +118,8 @@ public sealed class Shaders : IDisposable
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragColor = shade(vec3(matNormal * vec4(vertexNormal, 0.0)), vertexColor, gl_Position.w);
+            float h = clamp((gl_Position.w - hazeRange.x) / (hazeRange.y - hazeRange.x), 0.0, 1.0);
+            fragColor = shade(vec3(matNormal * vec4(vertexNormal, 0.0)), vertexColor, h * h);
         }
         """;
 

@@ -90,6 +90,13 @@ public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
             return;
         }
 
+        if (!model.IsUnit)
+        {
+            // Still models have one bone and no pose: the whole mesh at once, lit per vertex.
+            if (model.Skin is { } still) drawer.DrawStill(still, basis, color);
+            return;
+        }
+
         LastDead = pose.dead;
         // A fallen unit lies grey and a little darker on its cell.
         float dark = 1f - 0.3f * pose.dead;

@@ -245,9 +245,12 @@ public sealed partial class WorldRenderer : IDisposable
             byDepth.Add(new DepthEntry(Vector3.Dot(p - eye, forward), i));
         }
         if (byDepth.Count > 1) CollectionsMarshal.AsSpan(byDepth).Sort(NearestFirst);
+        // Scenery out of the view (the sides of a map in a portrait window) is not drawn at all.
+        var viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
         foreach (var entry in byDepth)
         {
             var s = shapeList[entry.index];
+            if (s.kind == ShapeKind.Model && shapes.ModelOf(s) is { IsUnit: false } prop && !InView(prop, s, viewProjection)) continue;
             if (drawer.Recorder is { } list) list.Order = entry.index;
             shapes.Draw(s);
             if (s.kind != ShapeKind.Model) continue;
@@ -267,6 +270,27 @@ public sealed partial class WorldRenderer : IDisposable
             }
             if (AutoShadows && s.modelId is "arrow" or "bolt" or "orb") shadows.Add(new Shadow(OnGround(p), 0.16f * scale, 0.45f));
         }
+    }
+
+    /// <summary>
+    /// False when the box round a still model lies wholly outside one side of the view (all eight corners beyond the
+    /// same clip plane); small props are always drawn, the test is for the map's big strips.
+    /// </summary>
+    private static bool InView(ModelDef model, ShapeRenderer shape, in Matrix4x4 viewProjection)
+    {
+        var size = model.Max - model.Min;
+        if (size.X < 4f && size.Z < 4f) return true;
+        var m = Matrix4x4.CreateScale(model.Scale) * Matrix4x4.CreateScale(shape.size) * Matrix4x4.CreateTranslation(shape.offset) * shape.transform.localToWorld;
+        int outside = 0b111111;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? model.Min.X : model.Max.X, (i & 2) == 0 ? model.Min.Y : model.Max.Y, (i & 4) == 0 ? model.Min.Z : model.Max.Z);
+            var c = Vector4.Transform(new Vector4(Quads.ToRaylib(Vector3.Transform(corner, m)), 1f), viewProjection);
+            int flags = (c.X < -c.W ? 1 : 0) | (c.X > c.W ? 2 : 0) | (c.Y < -c.W ? 4 : 0) | (c.Y > c.W ? 8 : 0) | (c.Z < -c.W ? 16 : 0) | (c.Z > c.W ? 32 : 0);
+            outside &= flags;
+            if (outside == 0) return true;
+        }
+        return false;
     }
 
     /// <summary>Where the sun throws the shadow of a point above the ground.</summary>

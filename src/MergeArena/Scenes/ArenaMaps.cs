@@ -33,9 +33,8 @@ public static class ArenaMaps
     private static SceneObject Make(ArenaTheme theme)
     {
         var map = new SceneObject("Map " + theme.Name);
-        Model(map, "Ground", theme.GroundModel);
-        Model(map, "Floor", theme.FloorModel);
-        Model(map, "Scenery", theme.PropsModel);
+        // Nearest first: what is drawn first hides the ground under it from the per-pixel shading.
+        foreach (var id in theme.Models()) Model(map, id, id);
         var light = map.AddComponent<SceneLighting>();
         light.sunColor = theme.Sun;
         light.skyAmbient = theme.SkyAmbient;

@@ -2,6 +2,7 @@ using MergeArena.Engine;
 
 namespace MergeArena.Scenes;
 
+
 /// <summary>
 /// One arena map's look: its ground out to the horizon, the arena floor, the border, the props, the light and the
 /// haze. The drawing host builds the map's models from these colours, and the map pictures of the interface (stage
@@ -24,12 +25,41 @@ public sealed record ArenaTheme(
     Rgba GroundAmbient,
     float Shadow)
 {
-    /// <summary>Model ids of the map's three parts: the ground to the horizon, the arena floor and border, the props.</summary>
-    public string GroundModel => "arena_ground_" + Key;
-
+    /// <summary>The arena floor with its border.</summary>
     public string FloorModel => "arena_floor_" + Key;
 
-    public string PropsModel => "arena_props_" + Key;
+    /// <summary>
+    /// The props and the ground to the horizon, each cut into <see cref="Chunks"/> pieces on a grid across the
+    /// ground, so a piece out of view (most of the sides in a portrait window) is not drawn.
+    /// </summary>
+    public string PropsModel(int chunk) => "arena_props_" + Key + "_" + chunk;
+
+    public string GroundModel(int chunk) => "arena_ground_" + Key + "_" + chunk;
+
+    /// <summary>Every model of the map, nearest first: the floor, the props, the ground under all of them.</summary>
+    public IEnumerable<string> Models()
+    {
+        yield return FloorModel;
+        for (int c = 0; c < Chunks; c++) yield return PropsModel(c);
+        for (int c = 0; c < Chunks; c++) yield return GroundModel(c);
+    }
+
+    // Edges of the grid, world units: narrow across the middle of the view, wide at the sides; near and far of
+    // the arena's far border.
+    private static readonly float[] ColumnEdges = [-24f, -7.2f, 7.2f, 24f];
+    private static readonly float[] RowEdges = [8.5f];
+
+    /// <summary>Pieces of each map's props and ground.</summary>
+    public static readonly int Chunks = (ColumnEdges.Length + 1) * (RowEdges.Length + 1);
+
+    /// <summary>The piece a ground point (x, z) falls in.</summary>
+    public static int ChunkOf(float x, float z)
+    {
+        int column = 0, row = 0;
+        while (column < ColumnEdges.Length && x >= ColumnEdges[column]) column++;
+        while (row < RowEdges.Length && z >= RowEdges[row]) row++;
+        return row * (ColumnEdges.Length + 1) + column;
+    }
 
     /// <summary>The ten maps in stage-block order.</summary>
     public static readonly ArenaTheme[] All =

@@ -108,7 +108,8 @@ public sealed class LookTests
             var light = maps[i].GetComponent<SceneLighting>()!;
             Assert.Equal((theme.Haze, theme.Sun), (light.haze, light.sunColor));
             var models = maps[i].GetComponentsInChildren<ShapeRenderer>().Select(s => s.modelId).ToArray();
-            Assert.Equal([theme.GroundModel, theme.FloorModel, theme.PropsModel], models);
+            Assert.Equal(theme.Models(), models);
+            Assert.Equal(1 + 2 * ArenaTheme.Chunks, models.Distinct().Count());
             Assert.Equal("map_" + theme.Key, PanelsBuilder.MapSprites[i]);
             Assert.Equal(i == 0, maps[i].activeSelf);
         }

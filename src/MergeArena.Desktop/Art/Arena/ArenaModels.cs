@@ -2,7 +2,7 @@ using MergeArena.Scenes;
 
 namespace MergeArena.Desktop.Art.Arena;
 
-/// <summary>The three models of every arena map (ground, floor with border, scenery), built from its theme.</summary>
+/// <summary>The models of every arena map (floor with border, and the ground and scenery in pieces), built from its theme.</summary>
 public static class ArenaModels
 {
     /// <summary>Each map model's id with the call that builds it.</summary>
@@ -12,9 +12,13 @@ public static class ArenaModels
         {
             var theme = ArenaTheme.All[i];
             int seed = 1000 * (i + 1);
-            yield return (theme.GroundModel, () => GroundArt.Build(meshes, theme, seed));
             yield return (theme.FloorModel, () => FloorArt.Build(meshes, theme, seed));
-            yield return (theme.PropsModel, () => SceneryArt.Build(meshes, theme, seed));
+            for (int chunk = 0; chunk < ArenaTheme.Chunks; chunk++)
+            {
+                int c = chunk;
+                yield return (theme.GroundModel(c), () => GroundArt.Build(meshes, theme, seed, c));
+                yield return (theme.PropsModel(c), () => SceneryArt.Build(meshes, theme, seed, c));
+            }
         }
     }
 }

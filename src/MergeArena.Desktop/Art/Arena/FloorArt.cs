@@ -20,10 +20,10 @@ public static class FloorArt
     public static ModelDef Build(MeshLibrary meshes, ArenaTheme theme, int seed)
     {
         var b = new ModelBuilder(meshes);
-        Floor(b, theme, seed);
-        // The centre line between the two boards.
+        // The centre line and the border before the floor they stand on: its covered pixels are then never shaded.
         b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.012f, 0f), new(HalfX * 2f, 0.01f, 0.1f), Palette.Shade(theme.Border, 0.9f));
         Border(b, theme, seed);
+        Floor(b, theme, seed);
         if (theme.Key == "sky") FloatingBase(b, theme);
         return b.Build(theme.FloorModel, PoseStyle.Prop, 1f);
     }
@@ -80,7 +80,6 @@ public static class FloorArt
 
     private static void Tiles(ModelBuilder b, ArenaTheme t, int columns, int rows, float gap, Rgba grout, bool glowGrout, int seed, bool jitter, bool checker)
     {
-        b.Add(MeshKind.Plane, Bone.Root, new(0f, -0.005f, 0f), new(HalfX * 2f, 1f, HalfZ * 2f), grout, glow: glowGrout);
         float w = HalfX * 2f / columns, d = HalfZ * 2f / rows;
         for (int r = 0; r < rows; r++)
         {
@@ -98,11 +97,12 @@ public static class FloorArt
                 b.Add(MeshKind.Plane, Bone.Root, new((x0 + x1) * 0.5f, 0f, z), new(x1 - x0 - gap, 1f, d - gap), colour);
             }
         }
+        // The grout under the tiles, after them: the depth test then spares the shading of what the tiles cover.
+        b.Add(MeshKind.Plane, Bone.Root, new(0f, -0.005f, 0f), new(HalfX * 2f, 1f, HalfZ * 2f), grout, glow: glowGrout);
     }
 
     private static void Planks(ModelBuilder b, ArenaTheme t, int seed)
     {
-        b.Add(MeshKind.Plane, Bone.Root, new(0f, -0.005f, 0f), new(HalfX * 2f, 1f, HalfZ * 2f), Palette.Shade(t.Ground, 0.7f));
         const float depth = 0.5f;
         int rows = (int)(HalfZ * 2f / depth);
         for (int r = 0; r < rows; r++)
@@ -121,6 +121,7 @@ public static class FloorArt
                 k++;
             }
         }
+        b.Add(MeshKind.Plane, Bone.Root, new(0f, -0.005f, 0f), new(HalfX * 2f, 1f, HalfZ * 2f), Palette.Shade(t.Ground, 0.7f));
     }
 
     private static void Specks(ModelBuilder b, int seed, int count, Rgba a, Rgba c)

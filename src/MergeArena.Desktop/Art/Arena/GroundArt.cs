@@ -21,7 +21,7 @@ public static class GroundArt
     /// <summary>The ground's height: the sky ruins float high above a sea of cloud.</summary>
     public static float Height(ArenaTheme theme) => theme.Key == "sky" ? -7f : -0.02f;
 
-    public static ModelDef Build(MeshLibrary meshes, ArenaTheme theme, int seed)
+    public static ModelDef Build(MeshLibrary meshes, ArenaTheme theme, int seed, int chunk)
     {
         var b = new ModelBuilder(meshes);
         float y = Height(theme);
@@ -39,6 +39,7 @@ public static class GroundArt
             for (int k = 0; k < nz; k++)
             {
                 float z = MinZ + k * Tile;
+                if (ArenaTheme.ChunkOf(x + Tile * 0.5f, z + Tile * 0.5f) != chunk) continue;
                 // Leave a hole under the arena floor (the sky ruins' clouds pass under it too).
                 if (theme.Key != "sky" && x >= -HoleX && x + Tile <= HoleX && z >= -HoleZ && z + Tile <= HoleZ) continue;
                 bool glow = glows[i, k] && glows[i + 1, k] && glows[i + 1, k + 1] && glows[i, k + 1];
@@ -46,7 +47,7 @@ public static class GroundArt
                     colours[i, k], colours[i + 1, k], colours[i + 1, k + 1], colours[i, k + 1], glow);
             }
         }
-        return b.Build(theme.GroundModel, PoseStyle.Prop, 1f);
+        return b.Build(theme.GroundModel(chunk), PoseStyle.Prop, 1f);
     }
 
     /// <summary>True where the beach's sea or the swamp's pools lie: no props there.</summary>

@@ -21,17 +21,17 @@ public static class SceneryArt
     private static readonly Zone Field = new(-40f, 40f, -14f, 32f, 6f, 0.5f, 1.1f, 1.7f);
     private static readonly Zone Back = new(-44f, 44f, 18f, 36f, 8.5f, 0.75f, 0.9f, 1.3f);
 
-    public static ModelDef Build(MeshLibrary meshes, ArenaTheme theme, int seed)
+    public static ModelDef Build(MeshLibrary meshes, ArenaTheme theme, int seed, int chunk)
     {
         var b = new ModelBuilder(meshes) { Coarse = true };
         var (near, field, back) = Pieces(theme.Key);
-        Scatter(b, theme, seed, Near, near, null);
-        Scatter(b, theme, seed + 100, Field, field, Near);
-        Scatter(b, theme, seed + 200, Back, back, null);
-        return b.Build(theme.PropsModel, PoseStyle.Prop, 1f);
+        Scatter(b, theme, seed, Near, near, null, chunk);
+        Scatter(b, theme, seed + 100, Field, field, Near, chunk);
+        Scatter(b, theme, seed + 200, Back, back, null, chunk);
+        return b.Build(theme.PropsModel(chunk), PoseStyle.Prop, 1f);
     }
 
-    private static void Scatter(ModelBuilder b, ArenaTheme t, int seed, Zone zone, Piece[] pieces, Zone? skip)
+    private static void Scatter(ModelBuilder b, ArenaTheme t, int seed, Zone zone, Piece[] pieces, Zone? skip, int chunk)
     {
         if (pieces.Length == 0) return;
         int ix = 0;
@@ -45,6 +45,7 @@ public static class SceneryArt
                     x + ValueNoise.Hash(ix, iz, seed + 1) * zone.Spacing * 0.8f,
                     z + ValueNoise.Hash(ix, iz, seed + 2) * zone.Spacing * 0.8f);
                 if (skip is { } s && p.X > s.MinX && p.X < s.MaxX && p.Y > s.MinZ && p.Y < s.MaxZ) continue;
+                if (ArenaTheme.ChunkOf(p.X, p.Y) != chunk) continue;
                 if (!GroundArt.Free(t, p, seed & ~0xFF)) continue;
                 float h = ValueNoise.Hash(ix, iz, seed + 3);
                 float size = zone.MinSize + (zone.MaxSize - zone.MinSize) * ValueNoise.Hash(ix, iz, seed + 4);
