@@ -88,6 +88,7 @@ public sealed class DesktopHost : IDisposable
         showcase = new Showcase(worldRenderer);
         BonusSprites.Register();
         PanelArt.Register();
+        TitleArt.Register();
         if (!host.Start(out string? error))
         {
             Console.Error.WriteLine(error);
