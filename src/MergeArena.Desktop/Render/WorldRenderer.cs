@@ -261,7 +261,7 @@ public sealed partial class WorldRenderer : IDisposable
             {
                 // Flyers cast a wider, fainter shadow on the ground far below them.
                 if (model.Style != PoseStyle.Flyer) shadows.Add(new Shadow(p, 0.42f * scale, 1f - 0.8f * shapes.LastDead));
-                else shadows.Add(new Shadow(OnGround(p), 0.8f * scale, MathF.Max(0.2f, 0.6f - 0.05f * p.Y)));
+                else if (OnScreen(p, viewProjection)) shadows.Add(new Shadow(OnGround(p), 0.8f * scale, MathF.Max(0.2f, 0.6f - 0.05f * p.Y)));
             }
             switch (s.modelId)
             {
@@ -291,6 +291,13 @@ public sealed partial class WorldRenderer : IDisposable
             if (outside == 0) return true;
         }
         return false;
+    }
+
+    /// <summary>True when an engine-space point is inside the view (a flyer parked off screen casts no shadow onto it).</summary>
+    private static bool OnScreen(Vector3 p, in Matrix4x4 viewProjection)
+    {
+        var c = Vector4.Transform(new Vector4(Quads.ToRaylib(p), 1f), viewProjection);
+        return c.W > 0f && MathF.Abs(c.X) <= c.W && MathF.Abs(c.Y) <= c.W;
     }
 
     /// <summary>Where the sun throws the shadow of a point above the ground.</summary>

@@ -104,6 +104,7 @@ public sealed class GameHost : IDisposable
         if (Options.StageIndex is int level) World.Prefs.SetInt(Battle.PrefKeys.Level, level);
         if (Options.Autoplay) Autoplay.Attach(World, Options.Seed, Options.Videos);
         if (Options.DemoDrag) DragDemo.Attach(World);
+        if (Options.ShowCards) CardsDemo.Attach(World);
         World.Scenes.LoadSceneNow(Options.StartScene);
         if (Options.Author) UI.AuthorPanel.Attach(World);
         return true;

@@ -60,6 +60,9 @@ public sealed partial class GameOptions
     /// <summary>Window: a scripted finger holds a unit over another cell (for screenshots of a drag).</summary>
     public bool DemoDrag { get; set; }
 
+    /// <summary>Window: the unit cards open once the game scene shows (for screenshots of them).</summary>
+    public bool ShowCards { get; set; }
+
     /// <summary>Window: the render benchmark (the fight beside a bare scene of the same content) instead of the game.</summary>
     public bool BenchRender { get; set; }
 

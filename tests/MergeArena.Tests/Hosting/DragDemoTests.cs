@@ -28,3 +28,21 @@ public sealed class DragDemoTests
         }
     }
 }
+
+public sealed class CardsDemoTests
+{
+    [Fact]
+    public void DemoOpensTheUnitCardsOnceTheHomeViewShows()
+    {
+        using var f = new MergeArena.Tests.Battle.BattleFixture(4);
+        CardsDemo.Attach(f.Game.World);
+        var info = f.Gc.uiController!.PopupInfo!;
+        f.Game.RunFrames(2);
+        Assert.False(info.activeSelf);
+        f.Game.RunSeconds(1f);
+        Assert.True(info.activeSelf);
+        f.Gc.uiController.HideInfo();
+        f.Game.RunSeconds(1f);
+        Assert.False(info.activeSelf); // once only
+    }
+}

@@ -62,6 +62,7 @@ public sealed class GameOptionsTests
     [InlineData("--simulate=5", nameof(GameOptions.Headless), true)]
     [InlineData("--headless", nameof(GameOptions.Headless), true)]
     [InlineData("--demo-drag", nameof(GameOptions.ScriptedPointer), true)]
+    [InlineData("--show-cards", nameof(GameOptions.ShowCards), true)]
     [InlineData("--demo", nameof(GameOptions.StartScene), DemoSceneBuilder.SceneName)]
     [InlineData("--author", nameof(GameOptions.StartScene), SceneRegistry.GameScene)]
     [InlineData("--demo-drag", nameof(GameOptions.StartScene), SceneRegistry.GameScene)]
@@ -148,7 +149,7 @@ public sealed class GameOptionsTests
         {
             "--data-dir <DIR>", "--headless", "--frames <N>", "--screenshot <FILE>", "--autoplay", "--author", "--stage <N>",
             "--demo", "--scene <NAME>", "--set <key=value>", "--seed <N>", "--simulate <N>", "--step <S>", "--levels <FILE>",
-            "--demo-drag", "--sounds <DIR>", "--help",
+            "--demo-drag", "--show-cards", "--sounds <DIR>", "--help",
         })
         {
             Assert.Contains(flag, usage, StringComparison.Ordinal);
