@@ -47,16 +47,20 @@ public sealed partial class GameController
         bool savesFirst = priceIndex == RangePrice;
         if (coin >= price)
         {
-            if (savesFirst) SaveOrLessonStep(priceIndex);
-            if (StaticData.level >= 2) Prefs.SetInt(PrefKeys.TimesBuyOf(priceIndex), timeBuy + 1);
-            coin -= price;
-            Prefs.SetString(PrefKeys.Coin, HelperFunc.DoubleText(coin));
-            OnCreateChar(unitId, cell, IsEnemy, false);
-            Prefs.SetString(PrefKeys.PriceOf(priceIndex), HelperFunc.DoubleText(CheckPrice(priceIndex)));
-            uiController?.UpdatePrice(coin);
-            uiController?.UpdateTextCoin(coin);
-            GetRatioHP();
-            if (!savesFirst) SaveOrLessonStep(priceIndex);
+            // The count, the balance, the new unit in the army, the price and its history are one commit.
+            Prefs.Batch(() =>
+            {
+                if (savesFirst) SaveOrLessonStep(priceIndex);
+                if (StaticData.level >= 2) Prefs.SetInt(PrefKeys.TimesBuyOf(priceIndex), timeBuy + 1);
+                coin -= price;
+                Prefs.SetString(PrefKeys.Coin, HelperFunc.DoubleText(coin));
+                OnCreateChar(unitId, cell, IsEnemy, false);
+                Prefs.SetString(PrefKeys.PriceOf(priceIndex), HelperFunc.DoubleText(CheckPrice(priceIndex)));
+                uiController?.UpdatePrice(coin);
+                uiController?.UpdateTextCoin(coin);
+                GetRatioHP();
+                if (!savesFirst) SaveOrLessonStep(priceIndex);
+            });
         }
         else
         {
@@ -92,7 +96,11 @@ public sealed partial class GameController
         });
     }
 
-    private void GrantDouble(int priceIndex, int unitId, bool IsEnemy, int timeBuy, string source)
+    // The granted units, the pending one, the count and the history entry are one commit.
+    private void GrantDouble(int priceIndex, int unitId, bool IsEnemy, int timeBuy, string source) =>
+        Prefs.Batch(() => GrantDoubleNow(priceIndex, unitId, IsEnemy, timeBuy, source));
+
+    private void GrantDoubleNow(int priceIndex, int unitId, bool IsEnemy, int timeBuy, string source)
     {
         for (int n = 1; n <= 2; n++)
         {

@@ -89,8 +89,13 @@ public sealed partial class GameController : Component
 
     private static void Track(string value) => NaloAPIController.Instance?.TrackEvent("s" + StageText, value);
 
-    /// <summary>Prepares the current stage: pays the income, clears the boards, places both armies.</summary>
-    public void ResetLevel()
+    /// <summary>
+    /// Prepares the current stage: pays the income, clears the boards, places both armies. Everything it stores
+    /// (the balance, the flags, the rebuilt army) is one commit, so a kill never leaves half a reset on disk.
+    /// </summary>
+    public void ResetLevel() => Prefs.Batch(ResetLevelNow);
+
+    private void ResetLevelNow()
     {
         dragon?.Reset();
         AnalyticsController.Instance.LogEvent("Start", "stage", StageText);
@@ -245,6 +250,12 @@ public sealed partial class GameController : Component
     public void GameWin()
     {
         if (gameDone) return;
+        Prefs.Batch(SettleWin);
+    }
+
+    // The re-based prices and the battle flag of a win are one commit.
+    private void SettleWin()
+    {
         bool xCoin = IncomeRules.Boosted(StaticData.level, isLose);
         coinLevel = IncomeRules.WinIncome(StaticData.level, isLose, coinLevel);
         if (xCoin) ResetPrices(coinLevel);

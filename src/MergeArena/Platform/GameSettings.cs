@@ -42,12 +42,14 @@ public static class GameSettings
 
     public const float DefaultQuitGrace = 1f;
 
-    /// <summary>A number of seconds above 0 (at most an hour) from <paramref name="settings"/>, else <paramref name="fallback"/> with a log line.</summary>
+    /// <summary>A number of seconds above 0 (at most an hour) from <paramref name="settings"/>, else <paramref name="fallback"/> with one log line per value.</summary>
     public static TimeSpan Seconds(Engine.Settings settings, string key, float fallback)
     {
         float s = settings.GetFloat(key, fallback);
         if (s > 0f && s <= 3600f) return TimeSpan.FromSeconds(s);
-        Engine.Log.Warn($"Settings: '{key}' is {s.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not between 0 and 3600 seconds; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        string said = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Battle.Warnings.Once($"seconds:{key}:{said}",
+            $"Settings: '{key}' is {said}, not between 0 and 3600 seconds; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
         return TimeSpan.FromSeconds(fallback);
     }
 }
