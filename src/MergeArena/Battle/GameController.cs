@@ -75,7 +75,9 @@ public sealed partial class GameController : Component
         listEnemy = [];
     }
 
-    protected override void Start()
+    protected override void Start() => Prefs.Batch(StartNow); // the battle flag and the first reset are one commit
+
+    private void StartNow()
     {
         coin = HelperFunc.ParseDouble(Prefs.GetString(PrefKeys.Coin, PrefKeys.CoinDefault), 0, PrefKeys.Coin);
         uiController?.UpdateTextCoin(coin);
@@ -316,13 +318,13 @@ public sealed partial class GameController : Component
     }
 
     /// <summary>Adds coins to the balance at once.</summary>
-    public void AddCoin(double coinAdd)
+    public void AddCoin(double coinAdd) => Prefs.Batch(() =>
     {
         coin = HelperFunc.AddCoins(coin, coinAdd);
         Prefs.SetString(PrefKeys.Coin, HelperFunc.DoubleText(coin));
         uiController?.UpdateTextCoin(coin);
-        uiController?.UpdatePrice(coin);
-    }
+        uiController?.UpdatePrice(coin); // may clear "MulCoin" in the same commit
+    });
 
     /// <summary>Sends the dragon when the player cannot afford the cheaper unit (from stage index 2).</summary>
     public void CheckExtraCash()

@@ -1,0 +1,33 @@
+using MergeArena.Engine;
+using MergeArena.Hosting;
+using MergeArena.Scenes;
+
+namespace MergeArena.TestHost;
+
+/// <summary>
+/// The run a crash test kills: the game from its loading scene with the bot playing (purchases, merges, fights,
+/// stage resets), on fixed steps, a fake clock and a seed, so the same start state and seed always pass through
+/// the same states. The child process runs it on the real SQLite store; the test runs it again in memory to learn
+/// every state the child could have been in.
+/// </summary>
+public static class CrashDrive
+{
+    public const float Step = 1f / 60f;
+
+    /// <summary>
+    /// Plays up to <paramref name="frames"/> frames on <paramref name="prefs"/>; <paramref name="atRest"/> runs once the
+    /// scene is loaded and after every frame (every event of a frame is over then) and stops the run by returning false.
+    /// </summary>
+    public static void Run(IPrefs prefs, string folder, int seed, int frames, Func<bool> atRest)
+    {
+        using var game = new HeadlessGame(prefs, dataFolder: folder, seed: seed);
+        Autoplay.Attach(game.World, seed);
+        game.World.Scenes.LoadSceneNow(SceneRegistry.LoadScene);
+        if (!atRest()) return;
+        for (int i = 0; i < frames; i++)
+        {
+            game.World.Frame(Step);
+            if (!atRest()) return;
+        }
+    }
+}
