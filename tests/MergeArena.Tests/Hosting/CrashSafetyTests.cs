@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using MergeArena.Engine;
-using MergeArena.Tests.Engine;
 using MergeArena.TestHost;
+using MergeArena.Tests.Engine;
 
 namespace MergeArena.Tests.Hosting;
 
@@ -29,7 +29,8 @@ public sealed class CrashSafetyTests
         bool soak = kills > 20;
         var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var checkedKills = 0;
-        Parallel.For(0, Chains, new ParallelOptions { MaxDegreeOfParallelism = Chains }, chain =>
+        // Threads of their own: chains that wait on children must not starve the thread pool other tests' requests run on.
+        var threads = Enumerable.Range(0, Chains).Select(chain => new Thread(() =>
         {
             using var folder = new TempFolder();
             var random = new Random(1600 + chain);
@@ -55,7 +56,9 @@ public sealed class CrashSafetyTests
                 Interlocked.Increment(ref checkedKills);
                 before = after;
             }
-        });
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
         Assert.True(failures.IsEmpty, string.Join(Environment.NewLine, failures));
         Assert.Equal(kills, checkedKills);
     }
