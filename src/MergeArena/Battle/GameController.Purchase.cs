@@ -129,17 +129,20 @@ public sealed partial class GameController
         float own = Prefs.GetInt(PrefKeys.MulCoin, PrefKeys.MulCoinDefault) != 0
             ? Prefs.GetFloat(PrefKeys.PriceX, PrefKeys.PriceXDefault)
             : PriceRules.BaseFactor;
-        float r = CheckRatioBuy(id, id == 0 ? 1 : 0, own, T);
+        int otherId = id == 0 ? 1 : 0;
+        float r = CheckRatioBuy(id, otherId, own, T);
         string key = PrefKeys.RatioBuyOf(id);
-        Prefs.SetString(key, PriceRules.Append(Prefs.GetString(key, PrefKeys.RatioBuyDefault), r));
+        // Entries below both counts are never read again: the history keeps only what the rules can still read.
+        int keepFrom = Math.Min(T, Prefs.GetInt(PrefKeys.TimesBuyOf(otherId), PrefKeys.TimesBuyDefault));
+        Prefs.SetString(key, PriceRules.Append(Prefs.GetString(key, PrefKeys.RatioBuyDefault), r, keepFrom));
         return PriceRules.Step(P, r);
     }
 
     /// <summary>The factor of a price step: the other kind's factor of the same purchase number while this kind trails it, else <paramref name="realRatio"/>.</summary>
     public float CheckRatioBuy(int id, int otherId, float realRatio, int timeBuy)
     {
-        var mine = Prefs.GetString(PrefKeys.RatioBuyOf(id), PrefKeys.RatioBuyDefault).Split('-');
-        var other = Prefs.GetString(PrefKeys.RatioBuyOf(otherId), PrefKeys.RatioBuyDefault).Split('-');
+        var mine = PriceHistory.Parse(Prefs.GetString(PrefKeys.RatioBuyOf(id), PrefKeys.RatioBuyDefault));
+        var other = PriceHistory.Parse(Prefs.GetString(PrefKeys.RatioBuyOf(otherId), PrefKeys.RatioBuyDefault));
         return PriceRules.StepFactor(mine, other, realRatio, timeBuy, PrefKeys.RatioBuyOf(otherId));
     }
 

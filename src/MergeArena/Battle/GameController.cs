@@ -284,8 +284,8 @@ public sealed partial class GameController : Component
         if (PriceRules.KeepsPrices(c, lower)) return;
         int t0 = Prefs.GetInt(PrefKeys.TimesBuyOf(0), PrefKeys.TimesBuyDefault);
         int t1 = Prefs.GetInt(PrefKeys.TimesBuyOf(1), PrefKeys.TimesBuyDefault);
-        var h0 = Prefs.GetString(PrefKeys.RatioBuyOf(0), PrefKeys.RatioBuyDefault).Split('-');
-        var h1 = Prefs.GetString(PrefKeys.RatioBuyOf(1), PrefKeys.RatioBuyDefault).Split('-');
+        var h0 = PriceHistory.Parse(Prefs.GetString(PrefKeys.RatioBuyOf(0), PrefKeys.RatioBuyDefault));
+        var h1 = PriceHistory.Parse(Prefs.GetString(PrefKeys.RatioBuyOf(1), PrefKeys.RatioBuyDefault));
         var (p0, p1) = PriceRules.Reset(c, lower, t0, t1, h0, h1);
         Prefs.SetString(PrefKeys.PriceOf(0), HelperFunc.DoubleText(p0));
         Prefs.SetString(PrefKeys.PriceOf(1), HelperFunc.DoubleText(p1));
