@@ -20,7 +20,10 @@ public static class CrashDrive
     /// </summary>
     public static void Run(IPrefs prefs, string folder, int seed, int frames, Func<bool> atRest)
     {
-        using var game = new HeadlessGame(prefs, dataFolder: folder, seed: seed);
+        // No sockets at all: the probe's address is one no request can be made to (it fails at once, as offline).
+        var settings = new Settings();
+        settings.Set(Platform.GameSettings.ProbeUrlKey, "offline:");
+        using var game = new HeadlessGame(prefs, dataFolder: folder, seed: seed, settings: settings);
         Autoplay.Attach(game.World, seed);
         game.World.Scenes.LoadSceneNow(SceneRegistry.LoadScene);
         if (!atRest()) return;

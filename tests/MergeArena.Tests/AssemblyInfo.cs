@@ -10,3 +10,10 @@ public sealed class ProcessStateCollection
 {
     public const string Name = "Process state";
 }
+
+/// <summary>Tests that keep several cores busy with child processes: run alone, so timing-sensitive network tests beside them do not starve.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ChildProcessCollection
+{
+    public const string Name = "Child processes";
+}

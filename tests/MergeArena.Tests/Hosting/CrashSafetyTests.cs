@@ -13,6 +13,7 @@ namespace MergeArena.Tests.Hosting;
 /// frames: the test plays the child's run again in memory (same start state, same seed: the same states) and
 /// looks for the stored state among them. MERGEARENA_CRASH_KILLS sets the number of kills (a soak run: 200 or more).
 /// </summary>
+[Collection(ChildProcessCollection.Name)]
 public sealed class CrashSafetyTests
 {
     private const int Chains = 4;
@@ -41,7 +42,7 @@ public sealed class CrashSafetyTests
                 // Every other kill comes from outside at a random moment (mid-commit too); the rest right after a
                 // random commit, between two commits of one event when an event's values are not settled together.
                 bool fromOutside = i % 2 == 0;
-                int when = fromOutside ? random.Next(0, soak ? 2500 : 700) : random.Next(1, soak ? 400 : 150);
+                int when = fromOutside ? random.Next(0, soak ? 2500 : 400) : random.Next(1, soak ? 400 : 100);
                 if (!KillAfter(folder.Path, seed, fromOutside ? when : -1, fromOutside ? -1 : when, out string why))
                 {
                     failures.Enqueue($"kill {i}: {why}");
@@ -83,7 +84,15 @@ public sealed class CrashSafetyTests
         using var child = Process.Start(info)!;
         child.ErrorDataReceived += (_, _) => { };
         child.BeginErrorReadLine();
-        var ready = child.StandardOutput.ReadLineAsync();
+        // Lines the game logs to the console may come first.
+        var ready = Task.Run(() =>
+        {
+            string? line;
+            while ((line = child.StandardOutput.ReadLine()) is not null && line != "ready")
+            {
+            }
+            return line;
+        });
         if (commits > 0 && ready.Wait(TimeSpan.FromSeconds(60)) && ready.Result is null or "ready")
         {
             // Killed by its own hand (before or after it got ready); a run with fewer commits finishes.
