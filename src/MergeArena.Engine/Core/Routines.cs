@@ -64,6 +64,9 @@ public sealed class Scheduler
 
     public int RoutineCount => routines.Count;
 
+    /// <summary>Named delayed calls waiting (a soak run watches that they do not pile up).</summary>
+    public int DelayedCallCount => calls.Count;
+
     internal Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
