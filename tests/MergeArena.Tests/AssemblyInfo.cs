@@ -17,3 +17,18 @@ public sealed class ChildProcessCollection
 {
     public const string Name = "Child processes";
 }
+
+/// <summary>
+/// Many tests wait in wall time for work on the thread pool (web requests, file reads) while others hold pool
+/// threads in their own waits: start the pool wide, so a completion never queues behind the pool's slow growth.
+/// </summary>
+internal static class ThreadPoolWidth
+{
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Widen()
+    {
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        int wanted = Math.Max(64, Environment.ProcessorCount * 4);
+        ThreadPool.SetMinThreads(Math.Max(workers, wanted), Math.Max(io, wanted));
+    }
+}
