@@ -12,6 +12,7 @@ public static class Program
         CoreFrameBench.Run();
         EngineFrameBench.Run();
         BattleBench.Run();
+        NetworkBench.Run();
         return 0;
     }
 }
