@@ -29,8 +29,11 @@ public static class GameSettings
     /// <summary>Path of the event endpoint below its base address.</summary>
     public const string TelemetryEventPath = "/api/user/event";
 
-    /// <summary>Setting key of the application identifier sent with every event.</summary>
+    /// <summary>Setting key of the application identifier sent with every event; secret (never in a log line).</summary>
     public const string AppIdKey = "telemetry.app_id";
+
+    /// <summary>Setting key of the rewarded-video network's application key; secret (never in a log line).</summary>
+    public const string AdsAppKey = "ads.app_key";
 
     /// <summary>Setting key of how long one event post may take, in seconds.</summary>
     public const string TelemetryTimeoutKey = "telemetry.timeout_seconds";
