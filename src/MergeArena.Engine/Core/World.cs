@@ -170,7 +170,17 @@ public sealed class World : IDisposable
         frameCount++;
         deltaTime = dt;
         timeExact += dt;
+        // Everything a frame stores goes to disk in one commit at its end, so a kill at any moment leaves a state
+        // the game rested in between two frames, never half of an event (a tween's or an animation's callback
+        // writes as surely as a tap does).
+        Prefs.Batch(frameBody ??= RunFrame);
+    }
 
+    private Action? frameBody;
+
+    private void RunFrame()
+    {
+        float dt = deltaTime;
         Physics.Step(dt);
         Pointer.Dispatch();
         RunStarts();
