@@ -94,6 +94,15 @@ public sealed partial class LoadingScene : Component
             Log.Info("LoadingScene: the first stage was left without its stage being stored; playing it again.");
             prefs.SetInt(PrefKeys.DoneLevel1, PrefKeys.DoneDefault);
         }
+        // The same cut on the second stage: no purchase was ever counted (counting starts on the third stage), so
+        // the player never got past it, and its lesson plays again.
+        else if (level == 1 && prefs.GetInt(PrefKeys.DoneLevel2, PrefKeys.DoneDefault) != 0
+            && prefs.GetInt(PrefKeys.TimesBuyOf(0), PrefKeys.TimesBuyDefault) == 0
+            && prefs.GetInt(PrefKeys.TimesBuyOf(1), PrefKeys.TimesBuyDefault) == 0)
+        {
+            Log.Info("LoadingScene: the second stage was left without its stage being stored; playing it again.");
+            prefs.SetInt(PrefKeys.DoneLevel2, PrefKeys.DoneDefault);
+        }
         return level;
     }
 

@@ -146,4 +146,21 @@ public sealed class OneCommitTests
         Assert.Equal(doneAfter, game.World.Prefs.GetInt(PrefKeys.DoneLevel1));
         Assert.Equal(doneAfter != doneLevel1, game.Logs.Lines.Any(l => l.Contains("first stage was left", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    [InlineData(1, 0, 0)] // the continue from the second stage was cut before its stage was stored: its lesson again
+    [InlineData(1, 3, 1)] // purchases were counted, so the player got further and the list wrapped round
+    [InlineData(2, 0, 1)] // on the third stage the flag is what it says
+    public void StartUpTakesBackASecondStageContinueThatWasCutShort(int level, int timesBuy, int doneAfter)
+    {
+        using var game = new HeadlessGame();
+        game.World.Prefs.SetInt(PrefKeys.Level, level);
+        game.World.Prefs.SetInt(PrefKeys.DoneLevel1, 1);
+        game.World.Prefs.SetInt(PrefKeys.DoneLevel2, 1);
+        game.World.Prefs.SetInt(PrefKeys.TimesBuyOf(1), timesBuy);
+        game.Boot();
+        Assert.Equal(level, StaticData.level);
+        Assert.Equal(doneAfter, game.World.Prefs.GetInt(PrefKeys.DoneLevel2));
+        Assert.Equal(doneAfter == 0, game.Logs.Lines.Any(l => l.Contains("second stage was left", StringComparison.Ordinal)));
+    }
 }
