@@ -11,7 +11,8 @@ using Raylib_cs;
 namespace MergeArena.Desktop;
 
 /// <summary>
-/// The window: a resizable 540 × 960 Raylib window that steps the world with the measured frame time (clamped to
+/// The window: a resizable Raylib window (540 × 960 at first, then the size and place it had, at least 360 × 640; F11
+/// for full screen) that steps the world with the measured frame time (clamped to
 /// 0.1 s), feeds it the mouse, draws the 3D scene and the interface, plays its sounds and sends pause and quit.
 /// High-DPI: the window is made without the HighDpi flag and everything uses the render (framebuffer) size, so
 /// a screenshot always matches the frame; the mouse is scaled from window to render pixels.
@@ -39,6 +40,12 @@ public sealed class DesktopHost : IDisposable
     private readonly PauseTracker pause = new();
     private HudKeys? keys;
     private readonly long startedAt;
+    private WindowPlacement placement = new();
+    private bool fullScreen;
+    private bool toggleFullScreen;
+
+    /// <summary>The window's title.</summary>
+    public const string Title = "Merge Arena";
 
     /// <param name="host">The opened game.</param>
     /// <param name="startedAt">Stopwatch timestamp of process start-up, for the start-up time in the log.</param>
@@ -54,8 +61,12 @@ public sealed class DesktopHost : IDisposable
         var world = host.World;
         var options = host.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(StartWidth, StartHeight, "Merge Arena");
+        // An explicit rate (0 for measuring) paces the frames alone; otherwise the display's vertical sync, where
+        // there is one, and a cap at the display's rate where there is not.
+        bool explicitRate = host.Settings.Has(FpsSetting);
+        Raylib.SetConfigFlags(explicitRate ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        placement = WindowPlacement.Load(host.DataFolder);
+        Raylib.InitWindow(placement.width, placement.height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (no usable OpenGL 3.3 display)");
@@ -63,7 +74,8 @@ public sealed class DesktopHost : IDisposable
         }
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        int fps = Math.Max(0, host.Settings.GetInt(FpsSetting, 60));
+        PlaceWindow();
+        int fps = explicitRate ? Math.Max(0, host.Settings.GetInt(FpsSetting, 60)) : DisplayRate();
         // The window paces its frames itself so it can poll the input while a frame waits for its slot.
         Raylib.SetTargetFPS(0);
 
@@ -76,6 +88,7 @@ public sealed class DesktopHost : IDisposable
         showcase = new Showcase(worldRenderer);
         BonusSprites.Register();
         PanelArt.Register();
+        TitleArt.Register();
         if (!host.Start(out string? error))
         {
             Console.Error.WriteLine(error);
@@ -93,6 +106,7 @@ public sealed class DesktopHost : IDisposable
         long firstFrameAt = 0, firstFrameBytes = 0;
         while (!Raylib.WindowShouldClose())
         {
+            if (toggleFullScreen) ToggleFullScreen();
             TrackPause(world);
             world.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             double t = Now();
@@ -104,7 +118,7 @@ public sealed class DesktopHost : IDisposable
             showcase.RenderPending(world.time);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Background());
+            Raylib.ClearBackground(Background(worldRenderer.Haze));
             worldRenderer.Draw(world);
             uiRenderer.Draw(world);
             Raylib.EndDrawing();
@@ -128,6 +142,7 @@ public sealed class DesktopHost : IDisposable
         LogTimings(frames, firstFrameAt, GC.GetAllocatedBytesForCurrentThread() - firstFrameBytes, fps);
         int code = 0;
         if (options.Screenshot is not null && !Screenshot(options.Screenshot)) code = 1;
+        KeepPlacement();
         world.Quit();
         return code;
     }
@@ -153,19 +168,76 @@ public sealed class DesktopHost : IDisposable
 
     private static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
-    /// <summary>Hands an interface key to the game's key handler (the HUD's), if the scene has one.</summary>
+    /// <summary>Hands an interface key to the game's key handler (the HUD's), if the scene has one; F11 is the window's.</summary>
     private void ReportKey(World world, int key)
     {
+        if (key == (int)KeyboardKey.F11)
+        {
+            // Toggled between frames: the key arrives while the input is polled.
+            toggleFullScreen = true;
+            return;
+        }
         if (KeyMap.Of(key) is not { } hud) return;
         if (!keys.IsAlive()) keys = world.Find<HudKeys>();
         keys?.Report(hud);
     }
 
-    private static Color Background()
+    /// <summary>The saved size and position on the monitor the window opened on, the minimum size, the icon, full screen.</summary>
+    private void PlaceWindow()
+    {
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var fit = placement.FitTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fit.width != Raylib.GetScreenWidth() || fit.height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fit.width, fit.height);
+        if (fit.x is int x && fit.y is int y) Raylib.SetWindowPosition(x, y);
+        placement = fit;
+        var icon = WindowIcon.Make();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        if (placement.fullscreen) ToggleFullScreen();
+    }
+
+    /// <summary>F11: the window covers its monitor without a frame, or comes back to its size and place.</summary>
+    private void ToggleFullScreen()
+    {
+        toggleFullScreen = false;
+        if (!fullScreen) RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+        fullScreen = !fullScreen;
+        Log.Notice(fullScreen ? "Window: full screen" : "Window: windowed");
+    }
+
+    private void RememberWindowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        placement.x = (int)at.X;
+        placement.y = (int)at.Y;
+        placement.width = Raylib.GetScreenWidth();
+        placement.height = Raylib.GetScreenHeight();
+    }
+
+    // The windowed size and place are kept; full screen only as a flag, so leaving it restores the window.
+    private void KeepPlacement()
+    {
+        if (!fullScreen) RememberWindowed();
+        placement.fullscreen = fullScreen;
+        placement.Save(host.DataFolder);
+    }
+
+    /// <summary>The refresh rate of the window's monitor, or 60 when the system does not tell.</summary>
+    private static int DisplayRate()
+    {
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is >= 24 and <= 500 ? rate : 60;
+    }
+
+    /// <summary>The place's haze (what the scenery fades into), else the camera's own background.</summary>
+    private static Color Background(Rgba? haze)
     {
         var cam = Camera.main;
-        if (cam is null) return Sky;
-        var c = cam.backgroundColor;
+        if (haze is null && cam is null) return Sky;
+        var c = haze ?? cam!.backgroundColor;
         return new Color(ToByte(c.r), ToByte(c.g), ToByte(c.b), (byte)255);
     }
 

@@ -38,7 +38,7 @@ public static class ArtPreview
         world.ScreenSize = new System.Numerics.Vector2(width, height);
         SceneRegistry.RegisterAll(world);
         string lineup = StringArg(args, "--lineup", "");
-        if (lineup.Length > 0) world.Services.Set(new GallerySceneBuilder.Options { LineupState = lineup });
+        if (lineup.Length > 0) world.Services.Set(new GallerySceneBuilder.Options { LineupState = lineup, LineupEnemy = Array.IndexOf(args, "--enemy") >= 0, LineupBosses = Array.IndexOf(args, "--bosses") >= 0 });
         world.Scenes.LoadSceneNow(scene);
         // --cam x,y,z,pitch,yaw,fov looks from elsewhere (close-ups of the models).
         var cam = StringArg(args, "--cam", "").Split(',');

@@ -75,8 +75,9 @@ public sealed unsafe class MeshDrawer : IDisposable
     }
 
     /// <summary>Draws a baked vertex-coloured mesh, lit, tinted by <paramref name="tint"/>.</summary>
-    public void DrawBaked(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint)
+    public void DrawBaked(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint, float grey = 0f)
     {
+        shaders.SetGrey(false, grey);
         var m = engineWorld * MirrorZ;
         SetCull(m.GetDeterminant() < 0f ? 0 : 1);
         var c = ToColor(tint);
@@ -89,11 +90,29 @@ public sealed unsafe class MeshDrawer : IDisposable
     }
 
     /// <summary>
+    /// Draws a still vertex-coloured mesh (scenery, ground, floors) lit per vertex: the wide flat faces of a map read
+    /// the same, and a software renderer does not pay the light per pixel across the whole screen.
+    /// </summary>
+    public void DrawStill(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint)
+    {
+        var m = engineWorld * MirrorZ;
+        SetCull(m.GetDeterminant() < 0f ? 0 : 1);
+        var c = ToColor(tint);
+        faceted.Maps[(int)MaterialMapIndex.Diffuse].Color = c;
+        var t = Matrix4x4.Transpose(m);
+        Raylib.DrawMesh(mesh, faceted, t);
+        Recorder?.Meshes.Add(new Bench.DrawList.MeshItem(mesh, t, c, Bench.PlainShader.Faceted, cullFace, Recorder.Order));
+        Triangles += mesh.TriangleCount;
+        DrawCalls++;
+    }
+
+    /// <summary>
     /// Draws a whole posed model in one call: <paramref name="skin"/> holds every bone's vertices, each naming its bone;
     /// <paramref name="local"/> are the bones' model-space matrices and <paramref name="engineWorld"/> places the model.
     /// </summary>
-    public void DrawSkinned(Mesh skin, ReadOnlySpan<Matrix4x4> local, in Matrix4x4 engineWorld, Rgba tint)
+    public void DrawSkinned(Mesh skin, ReadOnlySpan<Matrix4x4> local, in Matrix4x4 engineWorld, Rgba tint, float grey = 0f)
     {
+        shaders.SetGrey(true, grey);
         var m = engineWorld * MirrorZ;
         SetCull(m.GetDeterminant() < 0f ? 0 : 1);
         // The camera's view and projection as Raylib holds them (its layout is the transpose of System.Numerics').

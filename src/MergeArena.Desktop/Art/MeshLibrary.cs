@@ -45,6 +45,9 @@ public sealed class MeshLibrary : IDisposable
         }
     }
 
+    /// <summary>The fewest-facet mesh of a kind (scenery seen from afar).</summary>
+    public Mesh Coarse(MeshKind kind) => small[(int)kind].VaoId != 0 ? small[(int)kind] : meshes[(int)kind];
+
     public void Dispose()
     {
         for (int i = 0; i < meshes.Length; i++)

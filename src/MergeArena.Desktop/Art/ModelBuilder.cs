@@ -18,6 +18,33 @@ public sealed class ModelBuilder(MeshLibrary meshes)
 
     public int Count => parts.Count;
 
+    /// <summary>Every part with the fewest facets: scenery, where a faceted look suits and triangles add up.</summary>
+    public bool Coarse { get; init; }
+
+    private readonly List<(Vector3 position, Rgba color, bool glow)> rawRoot = [];
+    private Vector3 min, max;
+
+    /// <summary>
+    /// Adds a flat, upward-facing quad to the root with a colour per corner (blended across it): ground with soft
+    /// patterns. Corners go round in order; shared corners of neighbouring quads blend seamlessly.
+    /// </summary>
+    public ModelBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba ca, Rgba cb, Rgba cc, Rgba cd, bool glow = false)
+    {
+        // Wind as the generated meshes do: counter-clockwise seen from above in engine coordinates.
+        if (Vector3.Cross(b - a, c - a).Y < 0f)
+        {
+            (b, d) = (d, b);
+            (cb, cd) = (cd, cb);
+        }
+        rawRoot.Add((a, ca, glow));
+        rawRoot.Add((b, cb, glow));
+        rawRoot.Add((c, cc, glow));
+        rawRoot.Add((a, ca, glow));
+        rawRoot.Add((c, cc, glow));
+        rawRoot.Add((d, cd, glow));
+        return this;
+    }
+
     /// <summary>Adds a part centred at <paramref name="pos"/> in model space, optionally turned by Euler degrees.</summary>
     public ModelBuilder Add(MeshKind mesh, Bone bone, Vector3 pos, Vector3 size, Rgba color, Vector3 euler = default, bool glow = false)
     {
@@ -44,7 +71,11 @@ public sealed class ModelBuilder(MeshLibrary meshes)
             var baked = new Mesh?[ModelDef.BoneCount];
             for (int b = 0; b < baked.Length; b++) baked[b] = Bake(array, (Bone)b);
             return baked;
-        }, style, scale);
+        }, style, scale)
+        {
+            Min = min,
+            Max = max,
+        };
     }
 
     private readonly record struct Vertex(Vector3 position, Vector3 normal, Color color, float bone);
@@ -59,8 +90,9 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         foreach (var p in all)
         {
             if (only is { } b && p.Bone != b) continue;
-            // Glowing orbs draw the eye: they keep the full facet count.
-            var src = p.Glow ? meshes[p.Mesh] : meshes[p.Mesh, p.Size];
+            // Glowing orbs draw the eye: they keep the full facet count unless they are specks (gems, eyes).
+            var src = Coarse ? meshes.Coarse(p.Mesh)
+                : p.Glow && MathF.Max(p.Size.X, p.Size.Y) >= 0.12f ? meshes[p.Mesh] : meshes[p.Mesh, p.Size];
             var m = p.Matrix(0f);
             Matrix4x4.Invert(m, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
@@ -86,6 +118,22 @@ public sealed class ModelBuilder(MeshLibrary meshes)
                 indices.Add((ushort)at);
             }
         }
+        if (only is null or Bone.Root)
+        {
+            foreach (var (position, color, glow) in rawRoot)
+            {
+                var c = MeshDrawer.ToColor(color);
+                c.A = glow ? (byte)0 : (byte)255;
+                var v = new Vertex(Round(position), Vector3.UnitY, c, 0f);
+                if (!index.TryGetValue(v, out int at))
+                {
+                    at = vertices.Count;
+                    index[v] = at;
+                    vertices.Add(v);
+                }
+                indices.Add((ushort)at);
+            }
+        }
         if (indices.Count == 0) return null;
         if (vertices.Count > ushort.MaxValue) throw new InvalidOperationException($"Model bone {only} has too many vertices");
 
@@ -100,6 +148,16 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         var col = mesh.ColorsAs<Color>();
         var uv = mesh.TexCoordsAs<Vector2>();
         var idx = mesh.IndicesAs<ushort>();
+        if (only is null)
+        {
+            min = new Vector3(float.MaxValue);
+            max = new Vector3(float.MinValue);
+            for (int i = 0; i < vertices.Count; i++)
+            {
+                min = Vector3.Min(min, vertices[i].position);
+                max = Vector3.Max(max, vertices[i].position);
+            }
+        }
         for (int i = 0; i < vertices.Count; i++)
         {
             pos[i] = vertices[i].position;

@@ -39,6 +39,10 @@ public sealed class ModelDef(string id, ModelPart[] parts, Mesh? skin, Func<Mesh
 
     public PoseStyle Style { get; } = style;
 
+    /// <summary>Corners of the box round every vertex, in model space (before <see cref="Scale"/>).</summary>
+    public Vector3 Min { get; init; }
+    public Vector3 Max { get; init; }
+
     /// <summary>Uniform scale applied to the whole model (grows with level).</summary>
     public float Scale { get; } = scale;
 

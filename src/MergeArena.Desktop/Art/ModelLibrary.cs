@@ -18,17 +18,16 @@ public sealed class ModelLibrary : IDisposable
     public ModelLibrary(MeshLibrary meshes)
     {
         this.meshes = meshes;
-        for (int level = 1; level <= 11; level++)
-        {
-            int l = level;
-            Add(UnitModels.Id(false, l), () => UnitModels.Build(meshes, false, l));
-            Add(UnitModels.Id(true, l), () => UnitModels.Build(meshes, true, l));
-        }
+        foreach (var (id, recipe) in UnitModels.Factories(meshes)) Add(id, recipe);
         Add("arrow", () => PropModels.Arrow(meshes));
         Add("bolt", () => PropModels.Bolt(meshes));
         Add("orb", () => PropModels.Orb(meshes));
         Add("cell", () => PropModels.Cell(meshes));
         Add("dragon", () => DragonModel.Build(meshes));
+        foreach (var (id, recipe) in BossModels.Factories(meshes)) Add(id, recipe);
+        // A map's pieces only when first drawn: one map shows at a time (its pieces come in the frame it first
+        // shows, behind the loading bar or the new-map popup), and baking the other nine would hold frames of play.
+        foreach (var (id, recipe) in Arena.ArenaModels.Factories(meshes)) Add(id, recipe, eager: false);
     }
 
     /// <summary>Shown for ids without a model.</summary>
@@ -69,11 +68,11 @@ public sealed class ModelLibrary : IDisposable
         return m;
     }
 
-    private void Add(string id, Func<ModelDef> recipe)
+    private void Add(string id, Func<ModelDef> recipe, bool eager = true)
     {
         recipes[id] = recipe;
         models[id] = null;
-        pending.Enqueue(id);
+        if (eager) pending.Enqueue(id);
     }
 
     public void Dispose()

@@ -6,11 +6,12 @@ namespace MergeArena.Desktop.Art;
 
 /// <summary>
 /// Particle bursts simulated in the renderer alone: a fixed pool (oldest overwritten), started when a
-/// <see cref="ParticleEffect"/>'s play count changes. Looks: "blood", "spawn", "merge", "win", default sparkles.
+/// <see cref="ParticleEffect"/>'s play count changes. Looks: "blood" (a hit), "death", "spawn", "merge", "win"
+/// (confetti and coins), "coins", "boss_land", default sparkles.
 /// </summary>
 public sealed class Particles
 {
-    private enum Look : byte { Dot, Spark, Ring, RisingRing, Confetti }
+    private enum Look : byte { Dot, Spark, Ring, RisingRing, Confetti, Smoke, Coin }
 
     private struct Particle
     {
@@ -98,13 +99,15 @@ public sealed class Particles
     {
         if (Alive == 0) return;
         var art = batch.Art;
-        for (int look = 0; look <= (int)Look.Confetti; look++)
+        for (int look = 0; look <= (int)Look.Coin; look++)
         {
             string sprite = (Look)look switch
             {
                 Look.Spark => "spark",
                 Look.Ring or Look.RisingRing => "ring",
                 Look.Confetti => "white",
+                Look.Smoke => "smoke",
+                Look.Coin => "coin3d",
                 _ => "dot",
             };
             var region = art.Region(sprite);
@@ -114,11 +117,13 @@ public sealed class Particles
                 if (p.life <= 0f || p.additive != additive || (int)p.look != look) continue;
                 float t = p.age / p.life;
                 float size = p.size0 + (p.size1 - p.size0) * t;
-                float fade = p.look == Look.Confetti ? 1f - Pose.Smooth(0.7f, 1f, t) : 1f - t * t;
+                float fade = p.look is Look.Confetti or Look.Coin ? 1f - Pose.Smooth(0.7f, 1f, t) : p.look == Look.Smoke ? (1f - t) * Pose.Smooth(0f, 0.1f, t) : 1f - t * t;
                 var c = MeshDrawer.ToColor(p.color.WithAlpha(p.color.a * fade));
                 var at = Quads.ToRaylib(p.pos);
                 if (p.look is Look.Ring or Look.RisingRing) batch.Flat(sprite, region, at, size, c);
                 else if (p.look == Look.Confetti) batch.Billboard(sprite, region, at, size, p.angle, right, up * MathF.Abs(MathF.Cos(p.angle * 1.7f)) + new Vector3(0f, 0.05f, 0f), c);
+                // A coin turns about its upright axis: its width follows the cosine of the turn.
+                else if (p.look == Look.Coin) batch.Billboard(sprite, region, at, size, 0f, right * (0.15f + 0.85f * MathF.Abs(MathF.Cos(p.angle))), up, c);
                 else batch.Billboard(sprite, region, at, size, p.angle, right, up, c);
             }
         }
@@ -131,12 +136,61 @@ public sealed class Particles
         switch (e.effectId)
         {
             case "blood":
-                for (int i = 0; i < 16; i++)
                 {
-                    var dir = RandomDirection(0.3f);
-                    Emit(at + new Vector3(0f, 0.55f, 0f), dir * Range(1.2f, 2.8f), life * Range(0.5f, 1f), Range(0.05f, 0.1f), 0.02f,
-                        new Rgba(Range(0.6f, 0.85f), 0.04f, 0.06f), -9f, 0.5f, Look.Dot, false);
+                    // A hit: a white flash, hot sparks flying off and a few red drops.
+                    var centre = at + new Vector3(0f, 0.1f, 0f);
+                    Emit(centre, Vector3.Zero, 0.14f, 0.3f, 0.55f, new Rgba(1f, 1f, 0.9f, 0.9f), 0f, 0f, Look.Spark, true);
+                    for (int i = 0; i < 7; i++)
+                    {
+                        Emit(centre, RandomDirection(0f) * Range(2f, 3.5f), life * Range(0.4f, 0.7f), Range(0.06f, 0.1f), 0.01f,
+                            new Rgba(1f, Range(0.6f, 0.9f), 0.25f), -6f, 3f, Look.Spark, true);
+                    }
+                    for (int i = 0; i < 5; i++)
+                    {
+                        Emit(centre, RandomDirection(0.3f) * Range(1.2f, 2.4f), life * Range(0.5f, 1f), Range(0.05f, 0.08f), 0.02f,
+                            new Rgba(Range(0.7f, 0.9f), 0.08f, 0.08f), -9f, 0.5f, Look.Dot, false);
+                    }
+                    break;
                 }
+            case "death":
+                {
+                    // A unit falls: a ring of grey puffs rolls out from it, with a few stars.
+                    for (int i = 0; i < 10; i++)
+                    {
+                        float a = i * MathF.Tau / 10f + Range(-0.2f, 0.2f);
+                        var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                        Emit(at + dir * 0.2f, dir * Range(1f, 1.8f) + new Vector3(0f, Range(0.4f, 1f), 0f), life * Range(0.6f, 1f),
+                            Range(0.22f, 0.3f), Range(0.45f, 0.6f), new Rgba(0.86f, 0.86f, 0.9f, 0.8f), 0f, 2.5f, Look.Smoke, false);
+                    }
+                    for (int i = 0; i < 5; i++)
+                    {
+                        Emit(at + new Vector3(0f, 0.4f, 0f), RandomDirection(0.5f) * Range(1.5f, 2.5f), life * Range(0.5f, 0.8f), 0.12f, 0.03f,
+                            new Rgba(1f, 0.95f, 0.6f), -3f, 2f, Look.Spark, true);
+                    }
+                    break;
+                }
+            case "boss_land":
+                {
+                    // The boss lands: a shock ring, dust thrown out low, chips of ground and sparks of its glow.
+                    var c = e.color;
+                    Emit(at + new Vector3(0f, 0.05f, 0f), Vector3.Zero, life * 0.6f, 0.4f, 3.2f, c.WithAlpha(0.9f), 0f, 0f, Look.Ring, true);
+                    Emit(at + new Vector3(0f, 0.05f, 0f), Vector3.Zero, life * 0.4f, 0.3f, 2.2f, Rgba.White.WithAlpha(0.8f), 0f, 0f, Look.Ring, true);
+                    for (int i = 0; i < 18; i++)
+                    {
+                        float a = i * MathF.Tau / 18f;
+                        var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                        Emit(at + dir * 0.5f, dir * Range(2.5f, 4f) + new Vector3(0f, Range(0.3f, 0.9f), 0f), life * Range(0.6f, 1f),
+                            Range(0.3f, 0.4f), Range(0.6f, 0.8f), new Rgba(0.8f, 0.74f, 0.64f, 0.75f), 0f, 3f, Look.Smoke, false);
+                    }
+                    for (int i = 0; i < 14; i++)
+                    {
+                        Emit(at + new Vector3(0f, 0.2f, 0f), RandomDirection(0.4f) * Range(3f, 5f), life * Range(0.5f, 0.9f), Range(0.07f, 0.12f), 0.02f,
+                            Tint(c), -9f, 1f, Look.Spark, true);
+                    }
+                    break;
+                }
+            case "coins":
+                CoinBurst(at, life, 24);
                 break;
             case "spawn":
                 {
@@ -167,6 +221,7 @@ public sealed class Particles
                     break;
                 }
             case "win":
+                CoinBurst(at + new Vector3(0f, 0f, 4f), life, 20);
                 for (int i = 0; i < 70; i++)
                 {
                     var dir = RandomDirection(0.6f);
@@ -193,6 +248,17 @@ public sealed class Particles
         }
     }
 
+    /// <summary>Gold coins thrown up in a fountain, spinning as they fall.</summary>
+    private void CoinBurst(Vector3 at, float life, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var dir = RandomDirection(0.65f);
+            Emit(at + new Vector3(0f, 0.8f, 0f), dir * Range(3.5f, 6f), life * Range(0.7f, 1f), Range(0.14f, 0.2f), 0.14f,
+                Rgba.White, -9f, 0.6f, Look.Coin, false);
+        }
+    }
+
     private void Emit(Vector3 pos, Vector3 vel, float life, float size0, float size1, Rgba color, float gravity, float drag, Look look, bool additive)
     {
         ref var p = ref pool[next];
@@ -209,7 +275,7 @@ public sealed class Particles
             gravity = gravity,
             drag = drag,
             angle = Range(0f, MathF.Tau),
-            spin = look == Look.Confetti ? Range(-8f, 8f) : 0f,
+            spin = look is Look.Confetti or Look.Coin ? Range(-8f, 8f) : look == Look.Smoke ? Range(-1f, 1f) : 0f,
             look = look,
             additive = additive,
         };

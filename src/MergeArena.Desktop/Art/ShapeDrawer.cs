@@ -90,13 +90,22 @@ public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
             return;
         }
 
+        if (!model.IsUnit)
+        {
+            // Still models have one bone and no pose: the whole mesh at once, lit per vertex.
+            if (model.Skin is { } still) drawer.DrawStill(still, basis, color);
+            return;
+        }
+
         LastDead = pose.dead;
-        float dark = 1f - 0.55f * pose.dead;
+        // A fallen unit lies grey and a little darker on its cell.
+        float dark = 1f - 0.3f * pose.dead;
+        float grey = 0.85f * pose.dead;
         var tint = new Rgba(color.r * dark, color.g * dark, color.b * dark, color.a);
         if (drawer.CanSkin && model.Skin is { } skin)
         {
             // One call for the whole figure; the plain scene of the render benchmark draws it bone by bone.
-            drawer.DrawSkinned(skin, local, placed, tint);
+            drawer.DrawSkinned(skin, local, placed, tint, grey);
             if (drawer.Recorder is { } list)
             {
                 for (int b = 0; b < bones.Length; b++)
@@ -110,7 +119,7 @@ public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
         }
         for (int b = 0; b < bones.Length; b++)
         {
-            if (model.BoneMeshes[b] is { } mesh) drawer.DrawBaked(mesh, bones[b], tint);
+            if (model.BoneMeshes[b] is { } mesh) drawer.DrawBaked(mesh, bones[b], tint, grey);
         }
     }
 

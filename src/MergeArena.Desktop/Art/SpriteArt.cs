@@ -5,19 +5,24 @@ namespace MergeArena.Desktop.Art;
 
 /// <summary>
 /// Sprite textures painted in code at start-up: "cell" (tile with a rounded outline), "cell_marker" (highlight
-/// glow), "hp_bg", "hp_green", "hp_red" (bars), "shadow" (soft blob), "board" (backdrop), plus the particle dot,
-/// ring and spark. They share one atlas texture, so every sprite, shadow, trail and particle of a frame can go out
+/// glow), "hp_bg", "hp_green", "hp_red" (bars), "shadow" (soft blob), "board" (backdrop), "boss_aura", the level
+/// badges ("badge_m3", "badge_m3_enemy", "badge_boss"), plus the particle dot, ring, spark, smoke and coin. They share one atlas texture, so every sprite, shadow, trail and particle of a frame can go out
 /// in a single draw; each sprite keeps a border of its own edge pixels, so bilinear filtering at its edges reads
 /// what a texture of its own with clamped edges would. Unknown ids draw as a plain tinted quad.
 /// </summary>
 public sealed class SpriteArt : IDisposable
 {
-    private const int AtlasSize = 512;
+    private const int AtlasSize = 1024;
     private const int Border = 2;
 
     private readonly Dictionary<string, Vector4> regions = [];
     private readonly Dictionary<string, (int w, int h, Func<float, float, Vector4> paint)> painters = [];
     private readonly Dictionary<string, Texture2D> separate = [];
+
+    // Sprites painted as whole images (the level badges, with their numbers in the game's font), and ids that show
+    // another id's sprite.
+    private readonly Dictionary<string, string> aliases = [];
+    private List<(string id, Raylib_cs.Image image)>? images;
 
     public SpriteArt()
     {
@@ -30,8 +35,24 @@ public sealed class SpriteArt : IDisposable
         Add("hp_bg", 128, 32, (u, v) => Bar(u, v, new Vector3(0.12f, 0.1f, 0.12f), 0.9f));
         Add("hp_green", 128, 32, (u, v) => Bar(u, v, new Vector3(0.35f, 0.9f, 0.25f), 1f));
         Add("hp_red", 128, 32, (u, v) => Bar(u, v, new Vector3(0.95f, 0.25f, 0.22f), 1f));
+        Add("boss_aura", 128, 128, (u, v) => Aura(u, v));
+        Add("smoke", 64, 64, (u, v) => Smoke(u, v));
+        Add("coin3d", 64, 64, (u, v) => Coin(u, v));
         Add("dot", 32, 32, (u, v) => Blob(u, v, 1f, 1f));
         Add("white", 4, 4, static (_, _) => Vector4.One);
+    }
+
+    /// <summary>The badges' images, made with the atlas (they need the font); each image under its first id, the rest aliases.</summary>
+    private List<(string id, Raylib_cs.Image image)> Images()
+    {
+        if (images is not null) return images;
+        images = [];
+        foreach (var (ids, image) in BadgeArt.All())
+        {
+            images.Add((ids[0], image));
+            for (int i = 1; i < ids.Length; i++) aliases[ids[i]] = ids[0];
+        }
+        return images;
     }
 
     private Texture2D atlas;
@@ -53,7 +74,8 @@ public sealed class SpriteArt : IDisposable
     public Vector4 Region(string id)
     {
         if (atlas.Id == 0) atlas = BuildAtlas();
-        return regions.TryGetValue(id, out var r) ? r : regions["white"];
+        if (regions.TryGetValue(id, out var r)) return r;
+        return aliases.TryGetValue(id, out var shown) ? regions[shown] : regions["white"];
     }
 
     /// <summary>The white rectangle, for untextured quads.</summary>
@@ -62,10 +84,11 @@ public sealed class SpriteArt : IDisposable
     /// <summary>A texture of the sprite alone, made on first use (for the render benchmark's plain scene).</summary>
     public Texture2D Separate(string id)
     {
-        if (!painters.ContainsKey(id)) id = "white";
+        if (aliases.TryGetValue(id, out var shown)) id = shown;
+        int made = Images().FindIndex(e => e.id == id);
+        if (!painters.ContainsKey(id) && made < 0) id = "white";
         if (separate.TryGetValue(id, out var t)) return t;
-        var (w, h, paint) = painters[id];
-        var image = Paint(w, h, paint);
+        var image = made >= 0 ? Raylib.ImageCopy(Images()[made].image) : Paint(painters[id].w, painters[id].h, painters[id].paint);
         t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
@@ -82,8 +105,12 @@ public sealed class SpriteArt : IDisposable
         var atlas = Raylib.GenImageColor(AtlasSize, AtlasSize, new Color(0, 0, 0, 0));
         var dst = (Color*)atlas.Data;
         int x = 0, y = 0, shelf = 0;
-        foreach (var (id, (w, h, paint)) in painters)
+        var entries = new List<(string id, Raylib_cs.Image image, bool owned)>();
+        foreach (var (id, (w, h, paint)) in painters) entries.Add((id, Paint(w, h, paint), true));
+        foreach (var (id, image) in Images()) entries.Add((id, image, false));
+        foreach (var (id, image, owned) in entries)
         {
+            int w = image.Width, h = image.Height;
             int cw = w + 2 * Border, ch = h + 2 * Border;
             if (x + cw > AtlasSize)
             {
@@ -92,7 +119,6 @@ public sealed class SpriteArt : IDisposable
                 shelf = 0;
             }
             if (y + ch > AtlasSize) throw new InvalidOperationException("Sprite atlas is full");
-            var image = Paint(w, h, paint);
             var src = (Color*)image.Data;
             // The sprite with its edge pixels repeated into the border around it.
             for (int py = 0; py < ch; py++)
@@ -104,7 +130,7 @@ public sealed class SpriteArt : IDisposable
                     dst[(y + py) * AtlasSize + x + px] = src[sy * w + sx];
                 }
             }
-            Raylib.UnloadImage(image);
+            if (owned) Raylib.UnloadImage(image);
             regions[id] = new Vector4(
                 (x + Border) / (float)AtlasSize, (y + Border) / (float)AtlasSize,
                 (x + Border + w) / (float)AtlasSize, (y + Border + h) / (float)AtlasSize);
@@ -209,8 +235,47 @@ public sealed class SpriteArt : IDisposable
         return new Vector4(1f, 1f, 1f, Math.Clamp(core * core + rays * 0.8f, 0f, 1f));
     }
 
+    /// <summary>A ring of light fading inwards to a soft glow: the ground under a boss.</summary>
+    private static Vector4 Aura(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float ring = MathF.Exp(-MathF.Pow((r - 0.82f) * 8f, 2f));
+        float inner = r < 0.82f ? 0.35f * (r / 0.82f) * (r / 0.82f) : 0f;
+        float runes = r > 0.6f && r < 0.72f && MathF.Abs(MathF.Sin(MathF.Atan2(v, u) * 6f)) > 0.8f ? 0.6f : 0f;
+        return new Vector4(1f, 1f, 1f, Math.Clamp(ring + inner + runes, 0f, 1f));
+    }
+
+    /// <summary>A puff of smoke: a soft, lumpy disc.</summary>
+    private static Vector4 Smoke(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float a = MathF.Atan2(v, u);
+        float edge = 0.85f + 0.1f * MathF.Sin(a * 5f) + 0.05f * MathF.Sin(a * 11f);
+        float body = Math.Clamp((edge - r) * 4f, 0f, 1f);
+        float shade = 0.8f + 0.2f * (-v * 0.5f + 0.5f);
+        return new Vector4(shade, shade, shade, body * 0.9f);
+    }
+
+    /// <summary>A gold coin face: rim, face and a shine, for coin bursts.</summary>
+    private static Vector4 Coin(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float body = Fill(r - 0.92f, 0.06f);
+        var rim = new Vector3(0.66f, 0.45f, 0.1f);
+        var face = new Vector3(1f, 0.78f, 0.24f);
+        var c = r > 0.78f ? rim : face;
+        if (r < 0.5f && u + v < -0.2f) c = Vector3.Lerp(c, Vector3.One, 0.4f);
+        if (MathF.Abs(r - 0.55f) < 0.05f) c = Vector3.Lerp(face, rim, 0.5f);
+        return new Vector4(c, body);
+    }
+
     public void Dispose()
     {
+        if (images is not null)
+        {
+            foreach (var (_, image) in images) Raylib.UnloadImage(image);
+            images = null;
+        }
         if (atlas.Id != 0) Raylib.UnloadTexture(atlas);
         atlas = default;
         foreach (var t in separate.Values) Raylib.UnloadTexture(t);

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace MergeArena.Desktop.Render;
 
 /// <summary>
-/// Pictures of the arena maps ("map_meadow", "map_desert", …, one per theme of the arena): a small landscape
-/// with the theme's sky, ground and props, framed. Drawn in code into any rect.
+/// Pictures of the arena maps ("map_meadow", "map_desert", …, one per <see cref="Scenes.ArenaTheme"/> key): a small
+/// landscape with the theme's sky, ground and props as the arena shows them, framed. Drawn in code into any rect.
 /// </summary>
 public static class MapPictures
 {
@@ -23,13 +23,13 @@ public static class MapPictures
             case "meadow": Meadow(p); break;
             case "desert": Desert(p); break;
             case "snow": Snow(p); break;
-            case "lava": Lava(p); break;
+            case "volcano": Lava(p); break;
             case "swamp": Swamp(p); break;
-            case "castle": Castle(p); break;
-            case "beach": Beach(p); break;
-            case "crystal": Crystal(p); break;
             case "autumn": Autumn(p); break;
-            case "night": Night(p); break;
+            case "crystal": Crystal(p); break;
+            case "beach": Beach(p); break;
+            case "castle": Night(p); break;
+            case "sky": SkyRuins(p); break;
             default: p.Sky(new(120, 170, 220, 255), new(200, 225, 245, 255)); p.Ground(0.6f, new(110, 160, 80, 255)); break;
         }
         // A dark frame holds every picture together.
@@ -89,16 +89,6 @@ public static class MapPictures
         p.Circle(0.68f, 0.8f, 0.035f, new(90, 160, 70, 255));
     }
 
-    private static void Castle(Painter p)
-    {
-        p.Sky(new(120, 150, 200, 255), new(210, 222, 240, 255));
-        p.Tower(0.22f, 0.64f, 0.14f, 0.34f, new(150, 150, 160, 255), new(200, 60, 60, 255));
-        p.Tower(0.78f, 0.64f, 0.14f, 0.34f, new(150, 150, 160, 255), new(200, 60, 60, 255));
-        p.Wall(0.22f, 0.78f, 0.5f, 0.2f, new(130, 130, 142, 255));
-        p.Ground(0.66f, new(150, 150, 156, 255));
-        p.Tiles(0.66f, new(120, 120, 128, 255));
-    }
-
     private static void Beach(Painter p)
     {
         p.Sky(new(80, 180, 240, 255), new(200, 240, 255, 255));
@@ -137,10 +127,29 @@ public static class MapPictures
         p.Circle(0.76f, 0.2f, 0.08f, new(250, 246, 210, 255));
         p.Circle(0.8f, 0.17f, 0.07f, new(34, 46, 88, 255));
         for (int i = 0; i < 7; i++) p.Circle(0.08f + i * 0.13f, 0.1f + (i * 37 % 5) * 0.06f, 0.01f, new(255, 255, 230, 255));
+        // The castle on the skyline, its windows lit, as behind the arena.
+        p.Tower(0.3f, 0.54f, 0.14f, 0.3f, new(62, 66, 86, 255), new(140, 50, 150, 255));
+        p.Tower(0.7f, 0.54f, 0.14f, 0.3f, new(62, 66, 86, 255), new(140, 50, 150, 255));
+        p.Wall(0.3f, 0.68f, 0.4f, 0.14f, new(54, 58, 78, 255));
         p.Ground(0.66f, new(36, 48, 70, 255));
         p.Tiles(0.66f, new(28, 38, 58, 255));
-        p.Lantern(0.2f, 0.84f, 0.2f, new(255, 220, 100, 255));
-        p.Lantern(0.8f, 0.84f, 0.2f, new(255, 220, 100, 255));
+        p.Lantern(0.2f, 0.84f, 0.2f, new(255, 180, 80, 255));
+        p.Lantern(0.8f, 0.84f, 0.2f, new(255, 180, 80, 255));
+    }
+
+    private static void SkyRuins(Painter p)
+    {
+        p.Sky(new(100, 160, 240, 255), new(200, 225, 252, 255));
+        p.Circle(0.8f, 0.18f, 0.08f, new(255, 240, 170, 255));
+        p.Cloud(0.2f, 0.3f, 0.1f);
+        p.Cloud(0.75f, 0.45f, 0.08f);
+        p.Cloud(0.3f, 0.86f, 0.08f);
+        p.Cloud(0.78f, 0.88f, 0.07f);
+        // A floating island with broken columns.
+        p.Island(0.5f, 0.66f, 0.62f, new(150, 138, 128, 255), new(104, 186, 104, 255));
+        p.Wall(0.3f, 0.64f, 0.07f, 0.22f, new(232, 226, 214, 255));
+        p.Wall(0.46f, 0.64f, 0.07f, 0.3f, new(232, 226, 214, 255));
+        p.Wall(0.64f, 0.64f, 0.07f, 0.14f, new(232, 226, 214, 255));
     }
 
     /// <summary>Draws shapes in fractions of the picture's rect (0 to 1 across, 0 to 1 down).</summary>
@@ -275,6 +284,23 @@ public static class MapPictures
             PanelArt.Tri(new Vector2(foot.X, body.Y - h * 0.45f), new Vector2(foot.X, body.Y - h * 0.25f), new Vector2(foot.X + w * 0.5f, body.Y - h * 0.35f),
                 T(flag, tint));
             Raylib.DrawRectangleRec(new Rectangle(foot.X - w * 0.12f, body.Y + h * 0.3f, w * 0.24f, h * 0.2f), T(new Color(50, 50, 60, 255), tint));
+        }
+
+        public void Cloud(float fx, float fy, float fr)
+        {
+            var c = T(new Color(255, 255, 255, 235), tint);
+            Raylib.DrawCircleV(At(fx, fy), U * fr, c);
+            Raylib.DrawCircleV(At(fx - fr * 1.1f, fy + fr * 0.3f), U * fr * 0.7f, c);
+            Raylib.DrawCircleV(At(fx + fr * 1.1f, fy + fr * 0.35f), U * fr * 0.65f, c);
+        }
+
+        public void Island(float fx, float topY, float fw, Color rock, Color grass)
+        {
+            var left = At(fx - fw * 0.5f, topY);
+            var right = At(fx + fw * 0.5f, topY);
+            var tip = At(fx, topY + 0.24f);
+            PanelArt.Tri(left, right, tip, T(rock, tint));
+            Raylib.DrawRectangleRec(new Rectangle(left.X, left.Y - U * 0.04f, right.X - left.X, U * 0.05f), T(grass, tint));
         }
 
         public void Wall(float fx, float fy, float fw, float fh, Color stone) =>

@@ -105,6 +105,7 @@ public static class PanelArt
             case "ic_lock": Lock(s, tint); break;
             case "ic_hp": Heart(s, tint); break;
             case "ic_dame": Sword(s, tint); break;
+            case "ic_crown": Crown(s, tint); break;
             default: Fallback(r, tint); break;
         }
     }
@@ -273,6 +274,33 @@ public static class PanelArt
         var white = Mul(Color.White, tint);
         Raylib.DrawCircleV(c + new Vector2(0, -u * 0.2f), u * 0.07f, white);
         Raylib.DrawRectangleRounded(new Rectangle(c.X - u * 0.06f, c.Y - u * 0.07f, u * 0.12f, u * 0.34f), 0.6f, Segments, white);
+    }
+
+    /// <summary>The boss's crown: three points on a band, gold with one highlight and a red jewel, outlined.</summary>
+    private static void Crown(Rectangle s, Color tint)
+    {
+        float u = s.Width;
+        float o = MathF.Max(2f, u * 0.06f);
+        var edge = Mul(Outline, tint);
+        var gold = Mul(Gold, tint);
+        float baseY = s.Y + u * 0.78f, bandY = s.Y + u * 0.6f;
+        float left = s.X + u * 0.1f, right = s.X + u * 0.9f;
+        Span<Vector2> tips = [new(left, s.Y + u * 0.2f), new(s.X + u * 0.5f, s.Y + u * 0.08f), new(right, s.Y + u * 0.2f)];
+        Span<Vector2> valleys = [new(s.X + u * 0.3f, s.Y + u * 0.46f), new(s.X + u * 0.7f, s.Y + u * 0.46f)];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float g = pass == 0 ? o : 0f;
+            var c = pass == 0 ? edge : gold;
+            var band = new Rectangle(left - g, bandY - g, right - left + 2f * g, baseY - bandY + 2f * g);
+            Raylib.DrawRectangleRounded(band, 0.3f, Segments, c);
+            Tri(tips[0] + new Vector2(-g, -g), new Vector2(left - g, bandY + g), valleys[0] + new Vector2(g, g), c);
+            Tri(tips[1] + new Vector2(0f, -g * 1.4f), valleys[0] + new Vector2(-g, g), valleys[1] + new Vector2(g, g), c);
+            Tri(tips[2] + new Vector2(g, -g), valleys[1] + new Vector2(-g, g), new Vector2(right + g, bandY + g), c);
+            Tri(valleys[0], new Vector2(left, bandY + 1f), new Vector2(right, bandY + 1f), c);
+        }
+        foreach (var t in tips) Raylib.DrawCircleV(t, u * 0.07f, gold);
+        Raylib.DrawRectangleRec(new Rectangle(left + u * 0.06f, bandY + u * 0.04f, (right - left) * 0.5f, u * 0.05f), Mul(new Color(255, 236, 160, 255), tint));
+        Raylib.DrawCircleV(new Vector2(s.X + u * 0.5f, (bandY + baseY) * 0.5f), u * 0.07f, Mul(Red, tint));
     }
 
     private static void Lock(Rectangle s, Color tint)

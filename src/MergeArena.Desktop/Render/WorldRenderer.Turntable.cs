@@ -39,6 +39,7 @@ public sealed partial class WorldRenderer
         Raylib.ClearBackground(MeshDrawer.ToColor(background));
         Raylib.BeginMode3D(view);
         shaders.SetFrame(Quads.ToRaylib(SunDirection), Vector3.Normalize(view.Target - view.Position));
+        shaders.SetLighting(Shaders.Lighting.Default);
         Rlgl.EnableBackfaceCulling();
         shapes.DrawPosed(model, Pose.For(model.Style, state, clipTime, 0f), placed, Rgba.White);
         drawer.ResetCull();

@@ -116,6 +116,7 @@ public sealed partial class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.nearClipPlane), Math.Max(camera.nearClipPlane + 1f, camera.farClipPlane));
         Raylib.BeginMode3D(view);
         shaders.SetFrame(Quads.ToRaylib(SunDirection), fwd);
+        shaders.SetLighting(LightingOf(lighting));
         Rlgl.EnableBackfaceCulling();
         DrawShapes(camera.transform.position, camera.transform.forward);
         DrawOutlines(world.time);
@@ -188,8 +189,24 @@ public sealed partial class WorldRenderer : IDisposable
         };
     }
 
+    /// <summary>The place's light in the shaders' terms (the default light where no place sets one).</summary>
+    private static Shaders.Lighting LightingOf(SceneLighting? place)
+    {
+        if (place is null) return Shaders.Lighting.Default;
+        return new Shaders.Lighting(V(place.sunColor) * 0.78f, V(place.skyAmbient), V(place.groundAmbient), V(place.haze),
+            new Vector2(place.hazeStart, MathF.Max(place.hazeStart + 1f, place.hazeEnd)));
+    }
+
+    private static Vector3 V(Rgba c) => new(c.r, c.g, c.b);
+
+    private SceneLighting? lighting;
+
+    /// <summary>The haze of the place drawn last, the colour to clear the frame with; null where no place sets one.</summary>
+    public Rgba? Haze => lighting?.haze;
+
     private void Collect(World world)
     {
+        lighting = null;
         shapeList.Clear();
         spriteList.Clear();
         effectList.Clear();
@@ -209,6 +226,7 @@ public sealed partial class WorldRenderer : IDisposable
                 case TrailEffect t: trailList.Add(t); break;
                 case OutlineEffect o: outlineList.Add(o); break;
                 case WorldText w: textList.Add(w); break;
+                case SceneLighting l when lighting is null: lighting = l; break;
             }
         }
         if (spriteList.Count > 1) CollectionsMarshal.AsSpan(spriteList).Sort(BySortingOrder);
@@ -227,23 +245,56 @@ public sealed partial class WorldRenderer : IDisposable
             byDepth.Add(new DepthEntry(Vector3.Dot(p - eye, forward), i));
         }
         if (byDepth.Count > 1) CollectionsMarshal.AsSpan(byDepth).Sort(NearestFirst);
+        // Scenery out of the view (the sides of a map in a portrait window) is not drawn at all.
+        var viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
         foreach (var entry in byDepth)
         {
             var s = shapeList[entry.index];
+            if (s.kind == ShapeKind.Model && shapes.ModelOf(s) is { IsUnit: false } prop && !InView(prop, s, viewProjection)) continue;
             if (drawer.Recorder is { } list) list.Order = entry.index;
             shapes.Draw(s);
             if (s.kind != ShapeKind.Model) continue;
             var model = shapes.ModelOf(s)!;
             var p = s.transform.TransformPoint(s.offset);
             float scale = MathF.Abs(s.transform.lossyScale.X) * s.size.X * model.Scale;
-            if (model.IsUnit && model.Style != PoseStyle.Flyer && AutoShadows) shadows.Add(new Shadow(p, 0.42f * scale, 1f - 0.8f * shapes.LastDead));
+            if (AutoShadows && model.IsUnit)
+            {
+                // Flyers cast a wider, fainter shadow on the ground far below them.
+                if (model.Style != PoseStyle.Flyer) shadows.Add(new Shadow(p, 0.42f * scale, 1f - 0.8f * shapes.LastDead));
+                else shadows.Add(new Shadow(OnGround(p), 0.8f * scale, MathF.Max(0.2f, 0.6f - 0.05f * p.Y)));
+            }
             switch (s.modelId)
             {
                 case "bolt": glows.Add(new Glow(p, 0.45f * scale, new Rgba(0.3f, 0.8f, 1f, 0.8f))); break;
                 case "orb": glows.Add(new Glow(p, 0.55f * scale, new Rgba(1f, 0.4f, 0.8f, 0.8f))); break;
             }
+            if (AutoShadows && s.modelId is "arrow" or "bolt" or "orb") shadows.Add(new Shadow(OnGround(p), 0.16f * scale, 0.45f));
         }
     }
+
+    /// <summary>
+    /// False when the box round a still model lies wholly outside one side of the view (all eight corners beyond the
+    /// same clip plane); small props are always drawn, the test is for the map's big strips.
+    /// </summary>
+    private static bool InView(ModelDef model, ShapeRenderer shape, in Matrix4x4 viewProjection)
+    {
+        var size = model.Max - model.Min;
+        if (size.X < 4f && size.Z < 4f) return true;
+        var m = Matrix4x4.CreateScale(model.Scale) * Matrix4x4.CreateScale(shape.size) * Matrix4x4.CreateTranslation(shape.offset) * shape.transform.localToWorld;
+        int outside = 0b111111;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? model.Min.X : model.Max.X, (i & 2) == 0 ? model.Min.Y : model.Max.Y, (i & 4) == 0 ? model.Min.Z : model.Max.Z);
+            var c = Vector4.Transform(new Vector4(Quads.ToRaylib(Vector3.Transform(corner, m)), 1f), viewProjection);
+            int flags = (c.X < -c.W ? 1 : 0) | (c.X > c.W ? 2 : 0) | (c.Y < -c.W ? 4 : 0) | (c.Y > c.W ? 8 : 0) | (c.Z < -c.W ? 16 : 0) | (c.Z > c.W ? 32 : 0);
+            outside &= flags;
+            if (outside == 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Where the sun throws the shadow of a point above the ground.</summary>
+    private static Vector3 OnGround(Vector3 p) => p with { Y = 0f } + new Vector3(SunDirection.X, 0f, SunDirection.Z) * (MathF.Max(0f, p.Y) / -SunDirection.Y);
 
     private void DrawOutlines(float time)
     {
@@ -300,10 +351,12 @@ public sealed partial class WorldRenderer : IDisposable
     {
         if (shadows.Count == 0) return;
         var region = art.Region("shadow");
+        // Pale grounds ask for darker shadows, so units keep their footing.
+        float strength = Math.Clamp(lighting?.shadowStrength ?? 0.59f, 0f, 1f);
         foreach (var s in shadows)
         {
             var at = Quads.ToRaylib(new Vector3(s.position.X, s.position.Y + 0.02f, s.position.Z));
-            quads.Flat("shadow", region, at, s.size, new Color((byte)0, (byte)0, (byte)0, (byte)(150 * s.alpha)));
+            quads.Flat("shadow", region, at, s.size, new Color((byte)0, (byte)0, (byte)0, (byte)(255f * strength * s.alpha)));
         }
     }
 
@@ -339,6 +392,8 @@ public sealed partial class WorldRenderer : IDisposable
         Raylib.ClearBackground(MeshDrawer.ToColor(background));
         Raylib.BeginMode3D(view);
         shaders.SetFrame(Quads.ToRaylib(SunDirection), Vector3.Normalize(view.Target - view.Position));
+        // Portraits show the unit in plain daylight, whatever the map.
+        shaders.SetLighting(Shaders.Lighting.Default);
         Rlgl.EnableBackfaceCulling();
         var pose = Pose.For(model.Style, "idle", 0.25f, 0f);
         shapes.DrawPosed(model, pose, Matrix4x4.Identity, Rgba.White);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MergeArena.Audio;
 using MergeArena.Engine;
+using MergeArena.Scenes;
 
 namespace MergeArena.Battle;
 
@@ -74,6 +75,9 @@ public sealed partial class Character : Component
 
     /// <summary>Played on every hit taken.</summary>
     public ParticleEffect? bloodEffect;
+
+    /// <summary>Played once when the unit falls.</summary>
+    public ParticleEffect? deathEffect;
 
     /// <summary>Where projectiles start.</summary>
     public Transform? shootPoint;
@@ -162,6 +166,7 @@ public sealed partial class Character : Component
                 t.localPosition = new Vector3(p.X, p.Y, -p.Z);
             }
         }
+        if (IsEnemy) UnitLooks.WearEnemyColours(sceneObject, IdStr);
         if (IdStr == "Boss") Range *= 2f;
         curRange = Range;
     }
@@ -371,6 +376,7 @@ public sealed partial class Character : Component
         if (deathRan) return;
         deathRan = true;
         AudioController.instance?.PlayAudio(IdStr.Contains('s') ? AudioType.WarriorDead : AudioType.MonsterDead, 0.2f);
+        deathEffect?.Play();
         if (anim is not null) anim.speed = 1f;
         GameController.Intance?.UpdateListChar(this, IsEnemy, false);
         var b = Body;

@@ -1,5 +1,6 @@
 using MergeArena.Battle;
 using MergeArena.Engine;
+using MergeArena.Scenes;
 
 namespace MergeArena.Data;
 
@@ -124,6 +125,7 @@ public sealed partial class JSONReader : Component
         unit.Dame = boss[2];
         unit.Range *= 1.5f;
         unit.IdStr = BossId;
+        UnitLooks.WearBoss(obj, StaticData.level / 10);
         gc.enemyHP += hp;
     }
 

@@ -22,13 +22,20 @@ public static class GallerySceneBuilder
     {
         /// <summary>When set, a close line-up of the 22 units facing the camera, all in this clip, in place of the battle view.</summary>
         public string? LineupState { get; set; }
+
+        /// <summary>The line-up shows the enemy's models in place of the player's.</summary>
+        public bool LineupEnemy { get; set; }
+
+        /// <summary>The line-up shows the ten bosses.</summary>
+        public bool LineupBosses { get; set; }
     }
 
     public static void Build(World world)
     {
         if (world.Services.TryGet<Options>(out var options) && options.LineupState is { } state)
         {
-            Lineup(state);
+            if (options.LineupBosses) Bosses(state);
+            else Lineup(state, options.LineupEnemy);
             return;
         }
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -92,7 +99,7 @@ public static class GallerySceneBuilder
         text.color = new Rgba(1f, 0.85f, 0.2f);
     }
 
-    private static void Lineup(string state)
+    private static void Lineup(string state, bool enemy)
     {
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.transform.position = new Vector3(0f, 4.6f, -12.5f);
@@ -115,7 +122,34 @@ public static class GallerySceneBuilder
             unit.transform.eulerAngles = new Vector3(0f, 180f, 0f);
             var shape = unit.AddComponent<ShapeRenderer>();
             shape.kind = ShapeKind.Model;
-            shape.modelId = (ranged ? "s" : "m") + (k + 1);
+            shape.modelId = (ranged ? "s" : "m") + (k + 1) + (enemy ? UnitLooks.EnemySuffix : "");
+            unit.AddComponent<Animator>().controller = c;
+        }
+    }
+
+    /// <summary>The ten bosses in two rows, at their size on the board, facing the camera.</summary>
+    private static void Bosses(string state)
+    {
+        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 6f, -16f);
+        cam.transform.eulerAngles = new Vector3(16f, 0f, 0f);
+        cam.fieldOfView = 30f;
+        cam.backgroundColor = new Rgba(0.45f, 0.66f, 0.86f);
+        var ground = new SceneObject("Ground").AddComponent<ShapeRenderer>();
+        ground.size = new Vector3(30f, 0.1f, 26f);
+        ground.offset = new Vector3(0f, -0.05f, 2f);
+        ground.color = new Rgba(0.44f, 0.64f, 0.33f);
+        var c = new AnimatorController();
+        c.AddState(new AnimationClip(state, state == "move" ? 0.7f : state == "victory" ? 0.8f : 1.6f, state != "death"));
+        for (int i = 0; i < GameSceneBuilder.MapCount; i++)
+        {
+            var unit = new SceneObject("boss");
+            unit.transform.position = new Vector3((i % 5 - 2f) * 2.6f, 0f, i < 5 ? -2f : 1.5f);
+            unit.transform.eulerAngles = new Vector3(0f, 180f, 0f);
+            unit.transform.localScale = new Vector3(1.5f);
+            var shape = unit.AddComponent<ShapeRenderer>();
+            shape.kind = ShapeKind.Model;
+            shape.modelId = UnitLooks.BossModel(i);
             unit.AddComponent<Animator>().controller = c;
         }
     }

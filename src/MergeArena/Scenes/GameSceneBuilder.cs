@@ -39,18 +39,10 @@ public static class GameSceneBuilder
         cam.fieldOfView = 55f;
         cam.transform.position = HomeCamera;
         cam.transform.eulerAngles = new Vector3(CameraPitch, 0, 0);
-        cam.backgroundColor = new Rgba(0.45f, 0.7f, 0.9f);
+        cam.backgroundColor = ArenaTheme.All[0].Haze;
         var zoom = cam.sceneObject.AddComponent<CameraZoom>();
         zoom.posOut = HomeCamera;
         zoom.posIn = FightCamera;
-
-        // Below the map floors, so the two never share a plane.
-        var groundObj = new SceneObject("Ground");
-        groundObj.transform.position = new Vector3(0, -0.15f, 0);
-        var ground = groundObj.AddComponent<ShapeRenderer>();
-        ground.kind = ShapeKind.Plane;
-        ground.size = new Vector3(60, 1, 80);
-        ground.color = new Rgba(0.3f, 0.45f, 0.25f);
 
         var maps = ArenaMaps.Build();
 
@@ -114,6 +106,7 @@ public static class GameSceneBuilder
         sprite.color = new Rgba(0.15f, 0.2f, 0.3f, 0.55f);
         sprite.sortingOrder = -1;
         table.SprBox = backdrop;
+        board.AddComponent<BoardFade>().table = table;
         board.SetActive(true);
     }
 

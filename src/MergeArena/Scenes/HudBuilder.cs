@@ -51,6 +51,7 @@ public static partial class HudBuilder
         keys.ui = ui;
         keys.closeButtons = closers;
 
+        BuildBossBanner(root);
         ui.TextDame = FloatingNumber();
         PanelsBuilder.Build(ui, root);
         uiObj.SetActive(true);
@@ -117,6 +118,8 @@ public static partial class HudBuilder
             Picture(marks.transform, "stage_ahead", new Vector2(30, 30), new Vector2(-200 + 45 * i, 0), name: "Mark" + i);
         }
         Picture(marks.transform, PanelsBuilder.MapSprites[0], new Vector2(58, 58), new Vector2(212, 0), name: "MapMark");
+        // The map's last stage is its boss: a crown over its mark says so.
+        Picture(bar.transform, "ic_crown", new Vector2(40, 32), new Vector2(212, 36), name: "BossCrown");
         var stageBar = bar.AddComponent<StageBar>();
         stageBar.Base = marks;
         stageBar.sprStages = StageBarBuilder.StageSprites;

@@ -20,9 +20,9 @@ public static class PanelsBuilder
 
     private static string[] MakeMapSprites()
     {
-        var names = ArenaMaps.ThemeNames;
-        var ids = new string[names.Count];
-        for (int i = 0; i < ids.Length; i++) ids[i] = "map_" + names[i].ToLowerInvariant();
+        var keys = ArenaMaps.ThemeKeys;
+        var ids = new string[keys.Count];
+        for (int i = 0; i < ids.Length; i++) ids[i] = "map_" + keys[i];
         return ids;
     }
 

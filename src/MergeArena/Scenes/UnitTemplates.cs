@@ -81,7 +81,7 @@ public static class UnitTemplates
 
         root.AddComponent<AttackTrigger>().CharBase = root;
 
-        var model = new SceneObject("Body", root.transform);
+        var model = new SceneObject(UnitLooks.BodyName, root.transform);
         var shape = model.AddComponent<ShapeRenderer>();
         shape.kind = ShapeKind.Model;
         shape.modelId = id;
@@ -104,6 +104,14 @@ public static class UnitTemplates
         fill.pivot = new Vector2(0f, 0.5f);
         fill.size = new Vector2(1.0f, 0.14f);
         fill.sortingOrder = 1;
+        // The level badge at the bar's left end: the unit's level at a glance (the enemy board swaps its colours).
+        var badgeObj = new SceneObject(UnitLooks.BadgeName, bar.transform);
+        badgeObj.transform.localPosition = new Vector3(-0.66f, 0, -0.02f);
+        var badge = badgeObj.AddComponent<SpriteRenderer>();
+        badge.spriteId = UnitLooks.Badge(id, false);
+        badge.upright = true;
+        badge.size = new Vector2(0.38f, 0.38f);
+        badge.sortingOrder = 2;
         unit.SprHP = bar;
         unit.SprProgressHP = fill;
 
@@ -119,6 +127,14 @@ public static class UnitTemplates
         fx.color = new Rgba(0.8f, 0.05f, 0.05f);
         fx.lifetime = 0.4f;
         unit.bloodEffect = fx;
+
+        var puff = new SceneObject("Death", root.transform);
+        puff.transform.localPosition = new Vector3(0, 0.4f, 0);
+        var deathFx = puff.AddComponent<ParticleEffect>();
+        deathFx.effectId = "death";
+        deathFx.color = new Rgba(0.85f, 0.85f, 0.9f);
+        deathFx.lifetime = 0.9f;
+        unit.deathEffect = deathFx;
         return root;
     }
 
