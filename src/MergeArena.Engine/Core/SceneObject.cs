@@ -73,6 +73,7 @@ public sealed class SceneObject
     /// <summary>Forgets the cached hierarchy state of this object and its descendants.</summary>
     internal void ForgetActive()
     {
+        world.ActivationChanged();
         if (activeState == 0) return;
         activeState = 0;
         var children = transform.Children;

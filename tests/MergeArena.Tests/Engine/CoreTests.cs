@@ -315,6 +315,34 @@ public sealed class CoreTests : IDisposable
         Assert.Equal(0, world.Tweens.Count);
     }
 
+    [Theory]
+    [InlineData("enable")]
+    [InlineData("reactivate")]
+    [InlineData("reparent")]
+    public void AwokenComponentLeftWaitingStartsTheFrameAfterItCan(string how)
+    {
+        var shelf = new SceneObject("shelf");
+        shelf.SetActive(false);
+        var o = new SceneObject("o");
+        var p = o.AddComponent<Probe>(); // awake at once: the object is active
+        switch (how)
+        {
+            case "enable": p.enabled = false; break;
+            case "reactivate": o.SetActive(false); break;
+            default: o.transform.SetParent(shelf.transform); break;
+        }
+        for (int i = 0; i < 5; i++) world.Frame(Step);
+        Assert.Equal(0, p.starts);
+        switch (how)
+        {
+            case "enable": p.enabled = true; break;
+            case "reactivate": o.SetActive(true); break;
+            default: o.transform.SetParent(null); break;
+        }
+        world.Frame(Step);
+        Assert.Equal(1, p.starts);
+    }
+
     [Fact]
     public void RestartedSequenceReplaysFromWhereItsTargetNowIs()
     {
