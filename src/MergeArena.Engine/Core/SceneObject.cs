@@ -51,6 +51,8 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    internal List<Component> ComponentList => components;
+
     public bool activeSelf => active;
 
     /// <summary>Active itself and every ancestor active.</summary>
