@@ -22,6 +22,11 @@ public static class Program
             FrameMeasures.Run();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--network")
+        {
+            NetworkBench.Run();
+            return 0;
+        }
         // In process: the benchmarks share the repository's build settings without a generated project per run.
         var job = Job.Default
             .WithToolchain(InProcessEmitToolchain.Instance)

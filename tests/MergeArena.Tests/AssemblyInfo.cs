@@ -10,3 +10,25 @@ public sealed class ProcessStateCollection
 {
     public const string Name = "Process state";
 }
+
+/// <summary>Tests that keep several cores busy with child processes: run alone, so timing-sensitive network tests beside them do not starve.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ChildProcessCollection
+{
+    public const string Name = "Child processes";
+}
+
+/// <summary>
+/// Many tests wait in wall time for work on the thread pool (web requests, file reads) while others hold pool
+/// threads in their own waits: start the pool wide, so a completion never queues behind the pool's slow growth.
+/// </summary>
+internal static class ThreadPoolWidth
+{
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Widen()
+    {
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        int wanted = Math.Max(64, Environment.ProcessorCount * 4);
+        ThreadPool.SetMinThreads(Math.Max(workers, wanted), Math.Max(io, wanted));
+    }
+}

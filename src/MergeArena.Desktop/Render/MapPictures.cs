@@ -18,7 +18,7 @@ public static class MapPictures
     public static void Draw(string id, Rectangle r, Color tint)
     {
         var p = new Painter(r, tint);
-        switch (id[Prefix.Length..])
+        switch (id.AsSpan(Prefix.Length))
         {
             case "meadow": Meadow(p); break;
             case "desert": Desert(p); break;

@@ -14,7 +14,7 @@ public sealed class Animator : Component
     /// <summary>Playback speed; 2 plays twice as fast.</summary>
     public float speed = 1f;
 
-    private Dictionary<string, bool> bools = [];
+    private BoolParameters bools = new();
     private HashSet<string> triggers = [];
     private string state = "";
     private float stateTime;
@@ -49,9 +49,9 @@ public sealed class Animator : Component
         }
     }
 
-    public void SetBool(string name, bool value) => bools[name] = value;
+    public void SetBool(string name, bool value) => bools.Set(name, value);
 
-    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name) => bools.Get(name);
 
     public void SetTrigger(string name) => triggers.Add(name);
 
@@ -66,7 +66,7 @@ public sealed class Animator : Component
 
     protected internal override void OnCloned()
     {
-        bools = new Dictionary<string, bool>(bools);
+        bools = bools.Copy();
         triggers = new HashSet<string>(triggers);
     }
 
@@ -162,5 +162,55 @@ public sealed class Animator : Component
                 Log.Error($"Animation event {method} failed: {e.InnerException}");
             }
         }
+    }
+}
+
+/// <summary>
+/// The bool parameters of one animator: a handful of names, read by every transition check of every step, so a short
+/// list compared by reference first (the names are the same literals) beats hashing the name each time.
+/// </summary>
+internal sealed class BoolParameters
+{
+    private string[] names = [];
+    private bool[] values = [];
+    private int count;
+
+    public bool Get(string name)
+    {
+        int i = IndexOf(name);
+        return i >= 0 && values[i];
+    }
+
+    public void Set(string name, bool value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        int i = IndexOf(name);
+        if (i < 0)
+        {
+            if (count == names.Length)
+            {
+                int size = Math.Max(4, count * 2);
+                Array.Resize(ref names, size);
+                Array.Resize(ref values, size);
+            }
+            i = count++;
+            names[i] = name;
+        }
+        values[i] = value;
+    }
+
+    public BoolParameters Copy() => new() { names = (string[])names.Clone(), values = (bool[])values.Clone(), count = count };
+
+    private int IndexOf(string name)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (ReferenceEquals(names[i], name)) return i;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
+        }
+        return -1;
     }
 }

@@ -20,6 +20,10 @@ public sealed class Settings
     private readonly Dictionary<string, string> environment = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> flags = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> warnedKeys = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> secretKeys = new(StringComparer.OrdinalIgnoreCase);
+
+    // Names that hold a key, an id or a password of an outside service: secret without being marked.
+    private static readonly string[] SecretEndings = ["app_key", "app_id", "api_key", "secret", "token", "password"];
 
     /// <summary>Settings with no file, no environment and no flags: every read gives its default.</summary>
     public Settings()
@@ -75,6 +79,29 @@ public sealed class Settings
         flags[key] = value;
     }
 
+    /// <summary>Marks <paramref name="key"/> as secret: its value is never written to a log line.</summary>
+    public void MarkSecret(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        secretKeys.Add(key);
+    }
+
+    /// <summary>True for a key marked secret, or whose name ends in app_key, app_id, api_key, secret, token or password.</summary>
+    public bool IsSecret(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (secretKeys.Contains(key)) return true;
+        foreach (string ending in SecretEndings)
+        {
+            if (key.EndsWith(ending, StringComparison.OrdinalIgnoreCase)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>What a log line may say of <paramref name="value"/> read for <paramref name="key"/>: a short excerpt, or only its length when the key is secret.</summary>
+    public string Shown(string key, string value) =>
+        IsSecret(key) ? $"(secret, {value.Length} characters)" : Log.Excerpt(value);
+
     /// <summary>True when any source gives <paramref name="key"/>.</summary>
     public bool Has(string key) => TryGet(key, out _);
 
@@ -128,7 +155,7 @@ public sealed class Settings
     {
         if (warnedKeys.Add(key))
         {
-            Log.Warn($"Settings: '{Log.Excerpt(key)}' is '{Log.Excerpt(text)}', not {expected}; using {Convert.ToString(defaultValue, CultureInfo.InvariantCulture)}.");
+            Log.Warn($"Settings: '{Log.Excerpt(key)}' is '{Shown(key, text)}', not {expected}; using {Convert.ToString(defaultValue, CultureInfo.InvariantCulture)}.");
         }
         return defaultValue;
     }

@@ -28,7 +28,12 @@ public abstract class Component
     public bool enabled
     {
         get => enabledValue;
-        set => enabledValue = value;
+        set
+        {
+            if (enabledValue == value) return;
+            enabledValue = value;
+            sceneObject?.world.ActivationChanged();
+        }
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>

@@ -51,9 +51,21 @@ public sealed class Scheduler
     // Shared by every world, so safe for worlds stepped on several threads.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = [];
 
-    internal Scheduler(World world) => this.world = world;
+    // The routine whose step runs in the batch below, and what its MoveNext returned.
+    private IEnumerator? stepping;
+    private bool steppedMore;
+    private readonly Action stepBody;
+
+    internal Scheduler(World world)
+    {
+        this.world = world;
+        stepBody = () => steppedMore = stepping!.MoveNext();
+    }
 
     public int RoutineCount => routines.Count;
+
+    /// <summary>Named delayed calls waiting (a soak run watches that they do not pile up).</summary>
+    public int DelayedCallCount => calls.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
@@ -140,7 +152,15 @@ public sealed class Scheduler
                 Log.Warn($"Delayed call {c.method} not found on {c.owner.GetType().Name}");
                 continue;
             }
-            method.Invoke(c.owner, null);
+            try
+            {
+                // One delayed call is one event: what it stores is one commit.
+                world.Prefs.Batch(() => method.Invoke(c.owner, null));
+            }
+            catch (TargetInvocationException e)
+            {
+                Log.Error($"Delayed call {c.method} on {c.owner.GetType().Name} failed: {e.InnerException ?? e}");
+            }
         }
         calls.RemoveAll(static c => c.cancelled);
     }
@@ -155,6 +175,23 @@ public sealed class Scheduler
         return m;
     }
 
+    // One step of a routine is one event (the continue of a popup stores the stage and resets it): what it
+    // stores reaches the disk in one commit. Nested routines started inside join that commit.
+    private bool MoveNextAsOneCommit(IEnumerator step)
+    {
+        var outer = stepping;
+        stepping = step;
+        try
+        {
+            world.Prefs.Batch(stepBody);
+            return steppedMore;
+        }
+        finally
+        {
+            stepping = outer;
+        }
+    }
+
     private void Advance(Routine r)
     {
         while (!r.IsDone)
@@ -164,7 +201,7 @@ public sealed class Scheduler
             bool more;
             try
             {
-                more = top.MoveNext();
+                more = MoveNextAsOneCommit(top);
             }
             catch (Exception e)
             {

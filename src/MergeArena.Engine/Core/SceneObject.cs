@@ -51,6 +51,8 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    internal List<Component> ComponentList => components;
+
     public bool activeSelf => active;
 
     /// <summary>Active itself and every ancestor active.</summary>
@@ -73,6 +75,7 @@ public sealed class SceneObject
     /// <summary>Forgets the cached hierarchy state of this object and its descendants.</summary>
     internal void ForgetActive()
     {
+        world.ActivationChanged();
         if (activeState == 0) return;
         activeState = 0;
         var children = transform.Children;

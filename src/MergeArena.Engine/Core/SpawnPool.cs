@@ -9,8 +9,8 @@ namespace MergeArena.Engine;
 /// steps as a new one (components registered at the end of the frame order, colliders at the end of the physics
 /// order with new ids, Awake now, Start next frame), so the game runs the same with or without the pool. Destroying
 /// takes a tree apart, so only copies of templates without children come back; a copy whose components no longer
-/// match its template's is dropped, not revived. Routines of a destroyed copy never resume; pooled objects are not
-/// tween targets.
+/// match its template's is dropped, not revived. Routines of a destroyed copy never resume. A tween aimed at a pooled
+/// copy sees it alive again once revived, so such a tween is kept with its copy and restarted (<see cref="Tween.Restart"/>).
 /// </summary>
 internal sealed class SpawnPool(World world)
 {

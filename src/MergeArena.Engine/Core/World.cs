@@ -170,7 +170,17 @@ public sealed class World : IDisposable
         frameCount++;
         deltaTime = dt;
         timeExact += dt;
+        // Everything a frame stores goes to disk in one commit at its end, so a kill at any moment leaves a state
+        // the game rested in between two frames, never half of an event (a tween's or an animation's callback
+        // writes as surely as a tap does).
+        Prefs.Batch(frameBody ??= RunFrame);
+    }
 
+    private Action? frameBody;
+
+    private void RunFrame()
+    {
+        float dt = deltaTime;
         Physics.Step(dt);
         Pointer.Dispatch();
         RunStarts();
@@ -188,8 +198,13 @@ public sealed class World : IDisposable
     private void RunStarts()
     {
         if (toStart.Count == 0) return;
+        // Everything left waiting (disabled or inactive) at the last look still waits while no component joined or
+        // left the queue and nothing was enabled, activated or moved in the hierarchy since.
+        if (!startQueueChanged && activationVersion == startsLookedAt) return;
+        startQueueChanged = false;
+        startsLookedAt = activationVersion;
         // Components made during these Starts wait for the next frame. The two lists swap so that components
-        // still waiting (disabled or inactive) cost no copy per frame.
+        // still waiting cost no copy per frame.
         var batch = toStart;
         toStart = startBatch;
         toStart.Clear();
@@ -207,6 +222,13 @@ public sealed class World : IDisposable
         }
         batch.Clear();
     }
+
+    private bool startQueueChanged;
+    private long activationVersion;
+    private long startsLookedAt = -1;
+
+    /// <summary>Something may have become enabled or active in the hierarchy: waiting components are looked at again.</summary>
+    internal void ActivationChanged() => activationVersion++;
 
     private void RunUpdates()
     {
@@ -265,7 +287,10 @@ public sealed class World : IDisposable
     private static readonly Predicate<Component> IsDestroyed = static c => c.destroyed;
 
     /// <summary>Drops a component that never started from the start queue (its object is being revived).</summary>
-    internal void ForgetStart(Component c) => toStart.Remove(c);
+    internal void ForgetStart(Component c)
+    {
+        if (toStart.Remove(c)) startQueueChanged = true;
+    }
 
     internal void AddRoot(SceneObject o)
     {
@@ -289,6 +314,7 @@ public sealed class World : IDisposable
         c.awoken = true;
         Safe(c, static x => x.Awake());
         toStart.Add(c);
+        startQueueChanged = true;
     }
 
     /// <summary>Wakes components of a tree that has just become active in the hierarchy.</summary>

@@ -15,6 +15,9 @@ public sealed class WebRequest : IWaitable
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(2), // pick up DNS changes
+        // An answer left unread past the cap closes its connection at once: draining it for reuse would keep a
+        // connection per request open on a server that never finishes.
+        MaxResponseDrainSize = 0,
     })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan, // each request has its own timeout

@@ -49,10 +49,14 @@ public abstract class Collider : Component
     {
         get
         {
+            // Asked for every collider every step: a direct type test on the sealed body type, not the shared generic lookup.
             for (var t = transform; t is not null; t = t.Parent)
             {
-                var body = t.sceneObject.GetComponent<Rigidbody>();
-                if (body is not null) return body;
+                var list = t.sceneObject.ComponentList;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (list[i] is Rigidbody body) return body;
+                }
             }
             return null;
         }

@@ -268,6 +268,7 @@ public sealed class PhysicsWorld
             bounds = new float[shapes.Length];
             triggers = new bool[shapes.Length];
             seenBy = new int[shapes.Length];
+            liveIndex = new int[shapes.Length];
         }
         int triggerCount = 0, liveCount = 0;
         for (int i = 0; i < n; i++)
@@ -277,11 +278,11 @@ public sealed class PhysicsWorld
             bounds[i] = shapes[i].bound;
             triggers[i] = colliders[i].isTrigger;
             if (triggers[i]) triggerCount++;
-            liveCount++;
+            liveIndex[liveCount++] = i;
         }
         if (triggerCount == 0) return;
         // A small scene is quicker to test pair by pair than to sort into cells; both find the same pairs.
-        if (triggerCount * liveCount <= 2048) PairsByScan(n);
+        if (triggerCount * liveCount <= 2048) PairsByScan(liveCount);
         else PairsByGrid(n);
         if (pairs.Count > 1) pairs.Sort();
         for (int p = 0; p < pairs.Count; p++)
@@ -296,16 +297,20 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The pairs whose bounding spheres meet (the same arithmetic as WorldShape.MayTouch), every trigger against every collider.</summary>
-    private void PairsByScan(int n)
+    private void PairsByScan(int liveCount)
     {
-        for (int i = 0; i < n; i++)
+        // Over the live colliders only: a scene keeps many switched off (pooled copies, hidden props).
+        var index = liveIndex.AsSpan(0, liveCount);
+        for (int a = 0; a < index.Length; a++)
         {
-            if (!live[i] || !triggers[i]) continue;
+            int i = index[a];
+            if (!triggers[i]) continue;
             var ci = centers[i];
             float bi = bounds[i];
-            for (int j = 0; j < n; j++)
+            for (int b = 0; b < index.Length; b++)
             {
-                if (j == i || !live[j]) continue;
+                int j = index[b];
+                if (j == i) continue;
                 // A pair of triggers is taken once, from its first member.
                 if (j < i && triggers[j]) continue;
                 float r = bi + bounds[j];
@@ -351,6 +356,7 @@ public sealed class PhysicsWorld
     private Vector3[] centers = new Vector3[32];
     private float[] bounds = new float[32];
     private bool[] triggers = new bool[32];
+    private int[] liveIndex = new int[32];
     private int[] seenBy = new int[32];
 
     private void FindContacts2D()

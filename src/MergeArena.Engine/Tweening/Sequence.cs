@@ -89,6 +89,18 @@ public sealed class Sequence : Tween
 
     protected override void Apply(float easedT) { }
 
+    internal override void Rewind()
+    {
+        base.Rewind();
+        lastTime = -1f;
+        foreach (var e in entries)
+        {
+            if (e.tween is null) continue;
+            e.tween.Rewind();
+            e.tween.Pause(); // the sequence drives it
+        }
+    }
+
     internal override void ResetForLoop()
     {
         lastTime = -1f;

@@ -8,6 +8,12 @@ public abstract class Tween
 {
     internal Sequence? parentSequence;
     internal bool registered;
+
+    /// <summary>In its manager's list (which drops finished tweens lazily, so this can outlast <see cref="registered"/>).</summary>
+    internal bool listed;
+
+    /// <summary>The manager step during which the tween was (re)started; it first advances on the step after.</summary>
+    internal long joinedStep;
     private Action? onComplete;
     private bool startedValues;
 
@@ -82,6 +88,28 @@ public abstract class Tween
             onComplete?.Invoke();
         }
         isKilled = true;
+    }
+
+    /// <summary>
+    /// Plays the tween again from its start, as if just made, in the current world: a tween kept with a pooled object
+    /// is reused instead of made anew. Start values are captured again when it next plays; callbacks stay.
+    /// </summary>
+    public Tween Restart()
+    {
+        if (parentSequence is not null) throw new InvalidOperationException("A tween inside a sequence restarts with its sequence.");
+        Rewind();
+        World.Current.Tweens.Add(this);
+        return this;
+    }
+
+    internal virtual void Rewind()
+    {
+        elapsed = 0f;
+        completedLoops = 0;
+        isComplete = false;
+        isKilled = false;
+        isPlaying = true;
+        startedValues = false;
     }
 
     internal bool TargetDead() => target is not null && !target.IsAlive();

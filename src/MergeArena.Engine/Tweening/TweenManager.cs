@@ -6,12 +6,17 @@ namespace MergeArena.Engine;
 public sealed class TweenManager
 {
     private readonly List<Tween> active = [];
+    private long steps;
+    private bool stepping;
 
     public int Count => active.Count;
 
     internal void Add(Tween t)
     {
         t.registered = true;
+        t.joinedStep = stepping ? steps : 0;
+        if (t.listed) return; // restarted before the list dropped it
+        t.listed = true;
         active.Add(t);
     }
 
@@ -23,20 +28,42 @@ public sealed class TweenManager
 
     internal void Step(float dt)
     {
-        // Tweens made during this step (in callbacks) first advance next frame.
-        int n = active.Count;
-        for (int i = 0; i < n; i++)
+        // Tweens made or restarted during this step (in callbacks) first advance next frame.
+        steps++;
+        stepping = true;
+        try
         {
-            var t = active[i];
-            if (!t.registered) continue;
-            if (!t.Advance(dt)) t.registered = false;
+            int n = active.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var t = active[i];
+                if (!t.registered || t.joinedStep == steps) continue;
+                // A tween restarted by its own completion stays on.
+                if (!t.Advance(dt) && t.joinedStep != steps) t.registered = false;
+            }
         }
-        active.RemoveAll(static t => !t.registered);
+        finally
+        {
+            stepping = false;
+        }
+        active.RemoveAll(DropFinished);
     }
+
+    private static readonly Predicate<Tween> DropFinished = static t =>
+    {
+        if (t.registered) return false;
+        t.listed = false;
+        return true;
+    };
 
     public void KillAll()
     {
-        foreach (var t in active) t.Kill();
+        foreach (var t in active)
+        {
+            t.Kill();
+            t.registered = false;
+            t.listed = false;
+        }
         active.Clear();
     }
 }

@@ -65,7 +65,8 @@ public sealed class Button : Component
     {
         try
         {
-            onClick?.Invoke();
+            // A tap is one event: what its listeners store is one commit (the fight button stores the battle flag and may settle a loss).
+            if (onClick is { } listeners) Prefs.Batch(listeners);
         }
         catch (Exception ex)
         {

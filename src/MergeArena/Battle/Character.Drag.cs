@@ -74,10 +74,15 @@ public sealed partial class Character
             }
         }
         AudioController.instance?.PlayAudio(AudioType.CharDown, 0.1f);
-        var table = TableControl.Intance;
         // The release may come in the same frame as the last move (a flick): mark the cell under the release first.
-        table.CheckRaycast(e.position);
-        table.EndCheck();
+        TableControl.Intance.CheckRaycast(e.position);
+        // The drop (a move, a swap or a merge), the lesson flag and the saved army are one commit.
+        Prefs.Batch(Drop);
+    }
+
+    private void Drop()
+    {
+        TableControl.Intance.EndCheck();
         if (BoxTarget.IsAlive())
         {
             TableControl.SetMarker(BoxTarget!, false);
@@ -133,15 +138,20 @@ public sealed partial class Character
         if (StaticData.level == 1)
         {
             TutorialControl.Intance?.StopTutLevel();
-            Prefs.SetInt(PrefKeys.DoneTutLv2, 1);
-            GameController.Intance.SaveData();
+            Prefs.Batch(() =>
+            {
+                Prefs.SetInt(PrefKeys.DoneTutLv2, 1);
+                GameController.Intance.SaveData();
+            });
         }
         var other = nearest;
         other.transform.TweenMove(transform.position, best / 10f).OnComplete(() => FinishPullMerge(other));
     }
 
     /// <summary>The pulled unit has arrived: both leave the list and one unit of the next level takes this unit's cell.</summary>
-    private void FinishPullMerge(Character other)
+    private void FinishPullMerge(Character other) => Prefs.Batch(() => PullMerge(other)); // the merge and the army are one commit
+
+    private void PullMerge(Character other)
     {
         var gc = GameController.Intance;
         bool mineGone = !this.IsAlive() || listChar is null || !listChar.Contains(this);

@@ -47,16 +47,20 @@ public sealed partial class GameController
         bool savesFirst = priceIndex == RangePrice;
         if (coin >= price)
         {
-            if (savesFirst) SaveOrLessonStep(priceIndex);
-            if (StaticData.level >= 2) Prefs.SetInt(PrefKeys.TimesBuyOf(priceIndex), timeBuy + 1);
-            coin -= price;
-            Prefs.SetString(PrefKeys.Coin, HelperFunc.DoubleText(coin));
-            OnCreateChar(unitId, cell, IsEnemy, false);
-            Prefs.SetString(PrefKeys.PriceOf(priceIndex), HelperFunc.DoubleText(CheckPrice(priceIndex)));
-            uiController?.UpdatePrice(coin);
-            uiController?.UpdateTextCoin(coin);
-            GetRatioHP();
-            if (!savesFirst) SaveOrLessonStep(priceIndex);
+            // The count, the balance, the new unit in the army, the price and its history are one commit.
+            Prefs.Batch(() =>
+            {
+                if (savesFirst) SaveOrLessonStep(priceIndex);
+                if (StaticData.level >= 2) Prefs.SetInt(PrefKeys.TimesBuyOf(priceIndex), timeBuy + 1);
+                coin -= price;
+                Prefs.SetString(PrefKeys.Coin, HelperFunc.DoubleText(coin));
+                OnCreateChar(unitId, cell, IsEnemy, false);
+                Prefs.SetString(PrefKeys.PriceOf(priceIndex), HelperFunc.DoubleText(CheckPrice(priceIndex)));
+                uiController?.UpdatePrice(coin);
+                uiController?.UpdateTextCoin(coin);
+                GetRatioHP();
+                if (!savesFirst) SaveOrLessonStep(priceIndex);
+            });
         }
         else
         {
@@ -92,7 +96,11 @@ public sealed partial class GameController
         });
     }
 
-    private void GrantDouble(int priceIndex, int unitId, bool IsEnemy, int timeBuy, string source)
+    // The granted units, the pending one, the count and the history entry are one commit.
+    private void GrantDouble(int priceIndex, int unitId, bool IsEnemy, int timeBuy, string source) =>
+        Prefs.Batch(() => GrantDoubleNow(priceIndex, unitId, IsEnemy, timeBuy, source));
+
+    private void GrantDoubleNow(int priceIndex, int unitId, bool IsEnemy, int timeBuy, string source)
     {
         for (int n = 1; n <= 2; n++)
         {
@@ -121,17 +129,20 @@ public sealed partial class GameController
         float own = Prefs.GetInt(PrefKeys.MulCoin, PrefKeys.MulCoinDefault) != 0
             ? Prefs.GetFloat(PrefKeys.PriceX, PrefKeys.PriceXDefault)
             : PriceRules.BaseFactor;
-        float r = CheckRatioBuy(id, id == 0 ? 1 : 0, own, T);
+        int otherId = id == 0 ? 1 : 0;
+        float r = CheckRatioBuy(id, otherId, own, T);
         string key = PrefKeys.RatioBuyOf(id);
-        Prefs.SetString(key, PriceRules.Append(Prefs.GetString(key, PrefKeys.RatioBuyDefault), r));
+        // Entries below both counts are never read again: the history keeps only what the rules can still read.
+        int keepFrom = Math.Min(T, Prefs.GetInt(PrefKeys.TimesBuyOf(otherId), PrefKeys.TimesBuyDefault));
+        Prefs.SetString(key, PriceRules.Append(Prefs.GetString(key, PrefKeys.RatioBuyDefault), r, keepFrom));
         return PriceRules.Step(P, r);
     }
 
     /// <summary>The factor of a price step: the other kind's factor of the same purchase number while this kind trails it, else <paramref name="realRatio"/>.</summary>
     public float CheckRatioBuy(int id, int otherId, float realRatio, int timeBuy)
     {
-        var mine = Prefs.GetString(PrefKeys.RatioBuyOf(id), PrefKeys.RatioBuyDefault).Split('-');
-        var other = Prefs.GetString(PrefKeys.RatioBuyOf(otherId), PrefKeys.RatioBuyDefault).Split('-');
+        var mine = PriceHistory.Parse(Prefs.GetString(PrefKeys.RatioBuyOf(id), PrefKeys.RatioBuyDefault));
+        var other = PriceHistory.Parse(Prefs.GetString(PrefKeys.RatioBuyOf(otherId), PrefKeys.RatioBuyDefault));
         return PriceRules.StepFactor(mine, other, realRatio, timeBuy, PrefKeys.RatioBuyOf(otherId));
     }
 

@@ -75,7 +75,9 @@ public sealed partial class GameController : Component
         listEnemy = [];
     }
 
-    protected override void Start()
+    protected override void Start() => Prefs.Batch(StartNow); // the battle flag and the first reset are one commit
+
+    private void StartNow()
     {
         coin = HelperFunc.ParseDouble(Prefs.GetString(PrefKeys.Coin, PrefKeys.CoinDefault), 0, PrefKeys.Coin);
         uiController?.UpdateTextCoin(coin);
@@ -89,8 +91,13 @@ public sealed partial class GameController : Component
 
     private static void Track(string value) => NaloAPIController.Instance?.TrackEvent("s" + StageText, value);
 
-    /// <summary>Prepares the current stage: pays the income, clears the boards, places both armies.</summary>
-    public void ResetLevel()
+    /// <summary>
+    /// Prepares the current stage: pays the income, clears the boards, places both armies. Everything it stores
+    /// (the balance, the flags, the rebuilt army) is one commit, so a kill never leaves half a reset on disk.
+    /// </summary>
+    public void ResetLevel() => Prefs.Batch(ResetLevelNow);
+
+    private void ResetLevelNow()
     {
         dragon?.Reset();
         AnalyticsController.Instance.LogEvent("Start", "stage", StageText);
@@ -245,6 +252,12 @@ public sealed partial class GameController : Component
     public void GameWin()
     {
         if (gameDone) return;
+        Prefs.Batch(SettleWin);
+    }
+
+    // The re-based prices and the battle flag of a win are one commit.
+    private void SettleWin()
+    {
         bool xCoin = IncomeRules.Boosted(StaticData.level, isLose);
         coinLevel = IncomeRules.WinIncome(StaticData.level, isLose, coinLevel);
         if (xCoin) ResetPrices(coinLevel);
@@ -271,8 +284,8 @@ public sealed partial class GameController : Component
         if (PriceRules.KeepsPrices(c, lower)) return;
         int t0 = Prefs.GetInt(PrefKeys.TimesBuyOf(0), PrefKeys.TimesBuyDefault);
         int t1 = Prefs.GetInt(PrefKeys.TimesBuyOf(1), PrefKeys.TimesBuyDefault);
-        var h0 = Prefs.GetString(PrefKeys.RatioBuyOf(0), PrefKeys.RatioBuyDefault).Split('-');
-        var h1 = Prefs.GetString(PrefKeys.RatioBuyOf(1), PrefKeys.RatioBuyDefault).Split('-');
+        var h0 = PriceHistory.Parse(Prefs.GetString(PrefKeys.RatioBuyOf(0), PrefKeys.RatioBuyDefault));
+        var h1 = PriceHistory.Parse(Prefs.GetString(PrefKeys.RatioBuyOf(1), PrefKeys.RatioBuyDefault));
         var (p0, p1) = PriceRules.Reset(c, lower, t0, t1, h0, h1);
         Prefs.SetString(PrefKeys.PriceOf(0), HelperFunc.DoubleText(p0));
         Prefs.SetString(PrefKeys.PriceOf(1), HelperFunc.DoubleText(p1));
@@ -305,13 +318,13 @@ public sealed partial class GameController : Component
     }
 
     /// <summary>Adds coins to the balance at once.</summary>
-    public void AddCoin(double coinAdd)
+    public void AddCoin(double coinAdd) => Prefs.Batch(() =>
     {
         coin = HelperFunc.AddCoins(coin, coinAdd);
         Prefs.SetString(PrefKeys.Coin, HelperFunc.DoubleText(coin));
         uiController?.UpdateTextCoin(coin);
-        uiController?.UpdatePrice(coin);
-    }
+        uiController?.UpdatePrice(coin); // may clear "MulCoin" in the same commit
+    });
 
     /// <summary>Sends the dragon when the player cannot afford the cheaper unit (from stage index 2).</summary>
     public void CheckExtraCash()

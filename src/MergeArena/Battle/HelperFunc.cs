@@ -27,6 +27,37 @@ public static class HelperFunc
     /// <summary>The short display text of a coin amount: 999, 1,000, 1.5K, 123K, 1M, …, 1z.</summary>
     public static string ConvertCoin(double coin)
     {
+        Span<char> text = stackalloc char[CoinTextRoom];
+        return TryConvertCoin(coin, text, out int n) ? new string(text[..n]) : ConvertCoinLong(coin);
+    }
+
+    /// <summary>Room for the coin text of any amount from far below zero to the thousands of the last band.</summary>
+    internal const int CoinTextRoom = 48;
+
+    /// <summary>
+    /// <see cref="ConvertCoin(double)"/> written into <paramref name="text"/> without making a string; false when it
+    /// does not fit (amounts far below zero or beyond the last band), and the caller takes the string path.
+    /// </summary>
+    public static bool TryConvertCoin(double coin, Span<char> text, out int written)
+    {
+        if (coin < 1000) return Math.Round(coin, 0, MidpointRounding.AwayFromZero).TryFormat(text, out written, "N0", Inv);
+        written = 0;
+        int k = 1;
+        while (k <= 29 && coin >= Pow10[3 * k + 3]) k++;
+        string suffix = k <= 29 ? Suffix[k] : "z";
+        double divisor = k <= 29 ? Pow10[3 * k] : Pow10[90];
+        Span<char> quotient = stackalloc char[CoinTextRoom];
+        if (!Math.Round(coin / divisor, 1, MidpointRounding.AwayFromZero).TryFormat(quotient, out int n, "N1", Inv)) return false;
+        var kept = Convert(quotient[..n]);
+        if (kept.Length + suffix.Length > text.Length) return false;
+        kept.CopyTo(text);
+        suffix.CopyTo(text[kept.Length..]);
+        written = kept.Length + suffix.Length;
+        return true;
+    }
+
+    private static string ConvertCoinLong(double coin)
+    {
         if (coin < 1000) return toFixed(coin, 0);
         int k = 1;
         while (k <= 29 && coin >= Pow10[3 * k + 3]) k++;
@@ -46,13 +77,20 @@ public static class HelperFunc
     /// <summary>Drops the decimal of a one-decimal text when it is zero or the integer part has three or more characters.</summary>
     public static string Convert(string value)
     {
+        var kept = Convert(value.AsSpan());
+        return kept.Length == value.Length ? value : kept.ToString();
+    }
+
+    private static ReadOnlySpan<char> Convert(ReadOnlySpan<char> value)
+    {
         char sep = value.Contains('.') ? '.' : ',';
         int at = value.IndexOf(sep);
         if (at < 0) return value;
-        string before = value[..at];
-        int end = value.IndexOf(sep, at + 1);
-        string after = end < 0 ? value[(at + 1)..] : value[(at + 1)..end];
-        return after == "0" || before.Length > 2 ? before : value;
+        var before = value[..at];
+        var rest = value[(at + 1)..];
+        int end = rest.IndexOf(sep);
+        var after = end < 0 ? rest : rest[..end];
+        return after.SequenceEqual("0") || before.Length > 2 ? before : value;
     }
 
     /// <summary>The current price of price index <paramref name="id"/> (0 ranged, 1 melee) in the current world's prefs, truncated to a whole number of coins.</summary>

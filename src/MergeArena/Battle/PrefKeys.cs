@@ -19,7 +19,7 @@ public static class PrefKeys
     public const string TimesBuy = "TimesBuy";
     public const int TimesBuyDefault = 0;
 
-    /// <summary>Prefix of a kind's price growth history: factors joined by "-".</summary>
+    /// <summary>Prefix of a kind's price growth history: factors joined by "-", runs as "1.15*7", entries no longer read as a leading "~N" (<see cref="PriceHistory"/>).</summary>
     public const string RatioBuy = "RatioBuy";
     public const string RatioBuyDefault = "1.15";
 

@@ -20,18 +20,26 @@ public static class PriceRules
     /// other's it repeats the other kind's factor of the same number, else <paramref name="ownFactor"/>.
     /// <paramref name="otherName"/> names the other history in the log line of a missing entry.
     /// </summary>
-    public static float StepFactor(string[] own, string[] other, float ownFactor, int purchase, string otherName)
+    public static float StepFactor(PriceHistory own, PriceHistory other, float ownFactor, int purchase, string otherName)
     {
         if (own.Length < other.Length)
         {
-            if (purchase >= 0 && purchase < other.Length) return HelperFunc.ParseFactor(other[purchase]);
+            if (other.Entry(purchase) is { } entry) return HelperFunc.ParseFactor(entry);
             Log.Warn($"Price history {otherName} has no entry {purchase}; using the own factor");
         }
         return ownFactor;
     }
 
-    /// <summary>A price history with <paramref name="factor"/> appended.</summary>
-    public static string Append(string history, float factor) => history + "-" + factor.ToString(CultureInfo.InvariantCulture);
+    /// <inheritdoc cref="StepFactor(PriceHistory, PriceHistory, float, int, string)"/>
+    public static float StepFactor(string[] own, string[] other, float ownFactor, int purchase, string otherName) =>
+        StepFactor(PriceHistory.Of(own), PriceHistory.Of(other), ownFactor, purchase, otherName);
+
+    /// <summary>
+    /// A stored history with <paramref name="factor"/> appended, no longer keeping the entries before
+    /// <paramref name="keepFrom"/> (the lower of the two purchase counts: the rules never read below it).
+    /// </summary>
+    public static string Append(string history, float factor, int keepFrom = 0) =>
+        PriceHistory.Parse(history).Append(factor).KeepFrom(keepFrom).ToString();
 
     /// <summary>True when the boosted <paramref name="income"/> is under <see cref="ResetRatio"/> lower prices: no re-basing.</summary>
     public static bool KeepsPrices(double income, double lower) => income / lower < ResetRatio;
@@ -42,7 +50,7 @@ public static class PriceRules
     /// of its extra purchases, so it keeps the premium they gave it.
     /// </summary>
     public static (double Ranged, double Melee) Reset(double income, double lower, int timesRanged, int timesMelee,
-        string[] historyRanged, string[] historyMelee)
+        PriceHistory historyRanged, PriceHistory historyMelee)
     {
         double P = Math.Truncate(lower * ((income / ResetRatio) / lower));
         double p0 = P, p1 = P;
@@ -51,8 +59,13 @@ public static class PriceRules
         return (p0, p1);
     }
 
+    /// <inheritdoc cref="Reset(double, double, int, int, PriceHistory, PriceHistory)"/>
+    public static (double Ranged, double Melee) Reset(double income, double lower, int timesRanged, int timesMelee,
+        string[] historyRanged, string[] historyMelee) =>
+        Reset(income, lower, timesRanged, timesMelee, PriceHistory.Of(historyRanged), PriceHistory.Of(historyMelee));
+
     /// <summary><paramref name="price"/> times the history factors <paramref name="from"/> to <paramref name="to"/>; a history too short stops at its end.</summary>
-    public static double Replay(double price, string[] history, int from, int to)
+    public static double Replay(double price, PriceHistory history, int from, int to)
     {
         for (int k = from; k <= to; k++)
         {
@@ -61,8 +74,12 @@ public static class PriceRules
                 Log.Warn($"Price history has {history.Length} entries, fewer than the purchase count {to}; the rest is skipped");
                 break;
             }
-            price *= HelperFunc.ParseFactor(history[k]);
+            // An entry no longer kept is never read while the counts only grow; were it read, 1.15 with a log line.
+            price *= HelperFunc.ParseFactor(history.Entry(k) ?? "");
         }
         return price;
     }
+
+    /// <inheritdoc cref="Replay(double, PriceHistory, int, int)"/>
+    public static double Replay(double price, string[] history, int from, int to) => Replay(price, PriceHistory.Of(history), from, to);
 }

@@ -61,13 +61,37 @@ public sealed class GenerateJSON : Component
     {
         try
         {
+            // Only ever inside the data folder: a folder on the way that links elsewhere is refused, and the file
+            // is written beside and moved over, which replaces a link at its place instead of writing through it.
+            string root = Path.GetFullPath(world.DataFolder);
+            if (LinkOutside(root, Path.Combine(root, "Scripts"), Path.Combine(root, "Scripts", "Data")) is { } outside)
+            {
+                Log.Warn($"GenerateJSON: {Log.Excerpt(outside, 160)} leads out of the data folder {root}; the level file is not written.");
+                return;
+            }
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text, new UTF8Encoding(false));
+            string temp = path + ".tmp";
+            File.WriteAllText(temp, text, new UTF8Encoding(false));
+            File.Move(temp, path, overwrite: true);
             Log.Info($"GenerateJSON: enemy army saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Warn($"GenerateJSON: cannot write the level file {path} ({e.Message.ReplaceLineEndings(" ")}); nothing saved.");
         }
+    }
+
+    /// <summary>The first of <paramref name="folders"/> that is a link to a place outside <paramref name="root"/>, or null.</summary>
+    private static string? LinkOutside(string root, params string[] folders)
+    {
+        string inside = Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar;
+        foreach (string folder in folders)
+        {
+            var info = new DirectoryInfo(folder);
+            if (info.LinkTarget is null) continue;
+            string? target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+            if (target is null || !(target + Path.DirectorySeparatorChar).StartsWith(inside, StringComparison.Ordinal)) return folder;
+        }
+        return null;
     }
 }

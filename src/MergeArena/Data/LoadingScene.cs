@@ -51,7 +51,7 @@ public sealed partial class LoadingScene : Component
         var frame = progress?.transform.Parent?.sceneObject.GetComponent<RectTransform>();
         maxSize = frame is null ? 0f : frame.rectSize.X;
         if (progress is not null) progress.sizeDelta = new Vector2(0f, BarHeight);
-        StaticData.level = Prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault);
+        StaticData.level = SavedStage(Prefs);
         StartRoutine(CheckInternetConnection());
         if (progress is null)
         {
@@ -79,8 +79,37 @@ public sealed partial class LoadingScene : Component
         if (!canConnect) Log.Info($"LoadingScene: no connection ({request.Error}); using stored and built-in data.");
     }
 
+    /// <summary>
+    /// The stored stage index to start at. Continuing from the first stage stores "DoneLevel1" at once and "Level"
+    /// a moment later: a first stage done with "Level" still 0 (and the second stage not yet done) is a continue
+    /// cut short by a kill, so the flag is taken back and the first stage is played again with its tutorial, as
+    /// after any kill before the continue.
+    /// </summary>
+    public static int SavedStage(IPrefs prefs)
+    {
+        int level = prefs.GetInt(PrefKeys.Level, PrefKeys.LevelDefault);
+        if (level == 0 && prefs.GetInt(PrefKeys.DoneLevel1, PrefKeys.DoneDefault) != 0
+            && prefs.GetInt(PrefKeys.DoneLevel2, PrefKeys.DoneDefault) == 0)
+        {
+            Log.Info("LoadingScene: the first stage was left without its stage being stored; playing it again.");
+            prefs.SetInt(PrefKeys.DoneLevel1, PrefKeys.DoneDefault);
+        }
+        // The same cut on the second stage: no purchase was ever counted (counting starts on the third stage), so
+        // the player never got past it, and its lesson plays again.
+        else if (level == 1 && prefs.GetInt(PrefKeys.DoneLevel2, PrefKeys.DoneDefault) != 0
+            && prefs.GetInt(PrefKeys.TimesBuyOf(0), PrefKeys.TimesBuyDefault) == 0
+            && prefs.GetInt(PrefKeys.TimesBuyOf(1), PrefKeys.TimesBuyDefault) == 0)
+        {
+            Log.Info("LoadingScene: the second stage was left without its stage being stored; playing it again.");
+            prefs.SetInt(PrefKeys.DoneLevel2, PrefKeys.DoneDefault);
+        }
+        return level;
+    }
+
     /// <summary>Settles the roster, the logic and (when the probe succeeded) the remote values into the prefs and the templates.</summary>
-    public void UpdateMonster()
+    public void UpdateMonster() => Prefs.Batch(UpdateMonsterNow); // every tuning value of one launch is one commit
+
+    private void UpdateMonsterNow()
     {
         var logic = TuningTexts.ReadLogic(Prefs.GetString(PrefKeys.Logic, PrefKeys.TextDefault), LogicJson);
         var roster = TuningTexts.ReadRoster(Prefs.GetString(PrefKeys.Monster, PrefKeys.TextDefault), DataMonster);

@@ -104,13 +104,22 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
     {
         EnsureStarted();
         if (!active.TryGetValue(key, out var value)) return "";
-        return value.ValueKind switch
+        try
         {
-            JsonValueKind.String => value.GetString() ?? "",
-            JsonValueKind.Null or JsonValueKind.Undefined => "",
-            JsonValueKind.Object or JsonValueKind.Array => Compact(value),
-            _ => value.GetRawText(),
-        };
+            return value.ValueKind switch
+            {
+                JsonValueKind.String => value.GetString() ?? "",
+                JsonValueKind.Null or JsonValueKind.Undefined => "",
+                JsonValueKind.Object or JsonValueKind.Array => Compact(value),
+                _ => value.GetRawText(),
+            };
+        }
+        catch (InvalidOperationException)
+        {
+            // An escape of half a surrogate pair cannot become text: the value as written, which no reader takes.
+            Battle.Warnings.Once($"remote:surrogate:{key}", $"Remote config: the value of '{Log.Excerpt(key)}' holds half a surrogate pair; it is passed on as written.");
+            return value.GetRawText();
+        }
     }
 
     public bool GetBool(string key)
@@ -120,7 +129,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         return value.ValueKind switch
         {
             JsonValueKind.True => true,
-            JsonValueKind.String => value.GetString()?.Trim().ToLowerInvariant() is "true" or "1" or "yes" or "on",
+            JsonValueKind.String => Text(value)?.Trim().ToLowerInvariant() is "true" or "1" or "yes" or "on",
             JsonValueKind.Number => value.TryGetDouble(out double d) && d == 1,
             _ => false,
         };
@@ -303,6 +312,19 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return OneLine(e.Message);
+        }
+    }
+
+    // Null for a string holding half a surrogate pair.
+    private static string? Text(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 

@@ -29,8 +29,11 @@ public static class GameSettings
     /// <summary>Path of the event endpoint below its base address.</summary>
     public const string TelemetryEventPath = "/api/user/event";
 
-    /// <summary>Setting key of the application identifier sent with every event.</summary>
+    /// <summary>Setting key of the application identifier sent with every event; secret (never in a log line).</summary>
     public const string AppIdKey = "telemetry.app_id";
+
+    /// <summary>Setting key of the rewarded-video network's application key; secret (never in a log line).</summary>
+    public const string AdsAppKey = "ads.app_key";
 
     /// <summary>Setting key of how long one event post may take, in seconds.</summary>
     public const string TelemetryTimeoutKey = "telemetry.timeout_seconds";
@@ -42,12 +45,14 @@ public static class GameSettings
 
     public const float DefaultQuitGrace = 1f;
 
-    /// <summary>A number of seconds above 0 (at most an hour) from <paramref name="settings"/>, else <paramref name="fallback"/> with a log line.</summary>
+    /// <summary>A number of seconds above 0 (at most an hour) from <paramref name="settings"/>, else <paramref name="fallback"/> with one log line per value.</summary>
     public static TimeSpan Seconds(Engine.Settings settings, string key, float fallback)
     {
         float s = settings.GetFloat(key, fallback);
         if (s > 0f && s <= 3600f) return TimeSpan.FromSeconds(s);
-        Engine.Log.Warn($"Settings: '{key}' is {s.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not between 0 and 3600 seconds; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        string said = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Battle.Warnings.Once($"seconds:{key}:{said}",
+            $"Settings: '{key}' is {said}, not between 0 and 3600 seconds; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
         return TimeSpan.FromSeconds(fallback);
     }
 

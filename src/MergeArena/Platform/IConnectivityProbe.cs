@@ -46,9 +46,9 @@ public sealed class HttpConnectivityProbe(Settings settings, MainThreadQueue que
     public static WebRequest Send(Settings settings, MainThreadQueue queue)
     {
         string url = settings.Get(GameSettings.ProbeUrlKey, GameSettings.DefaultProbeUrl);
-        float seconds = settings.GetFloat(GameSettings.ProbeTimeoutKey, GameSettings.DefaultProbeTimeout);
-        if (!(seconds > 0f)) seconds = GameSettings.DefaultProbeTimeout;
-        return WebRequest.Get(url, queue, TimeSpan.FromSeconds(seconds), MaxBodyBytes);
+        // A timeout past what a TimeSpan holds (1e30) gets one line and the default, not an overflow.
+        var timeout = GameSettings.Seconds(settings, GameSettings.ProbeTimeoutKey, GameSettings.DefaultProbeTimeout);
+        return WebRequest.Get(url, queue, timeout, MaxBodyBytes);
     }
 }
 

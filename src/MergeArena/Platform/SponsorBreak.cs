@@ -62,6 +62,7 @@ public sealed class SponsorBreak : Component
     private bool closed;
     private int shownSecond = -1;
     private int shownTip = -1;
+    private int shownStatus = int.MinValue;
 
     /// <summary>Builds the overlay in <paramref name="world"/> and starts its countdown of <paramref name="seconds"/>.</summary>
     internal static SponsorBreak Open(World world, float seconds, SponsorBreakVideos owner)
@@ -163,8 +164,11 @@ public sealed class SponsorBreak : Component
             }
         }
         if (Progress is not null) Progress.fillAmount = countdown <= 0f ? 1f : Math.Clamp(watched / countdown, 0f, 1f);
-        if (TextStatus is not null)
+        // The status only changes with the second shown, a pause or the end: built then, not every frame.
+        int status = finished ? -2 : paused ? -1 : second;
+        if (TextStatus is not null && status != shownStatus)
         {
+            shownStatus = status;
             TextStatus.text = finished
                 ? "Reward earned! Collect it or close the break"
                 : paused ? "Paused" : $"Your reward in {second} s: closing now forfeits it";

@@ -75,6 +75,7 @@ public static class GameSceneBuilder
         gcObj.AddComponent<GenerateJSON>();
         var check = gcObj.AddComponent<CheckInternet>();
         check.CheckInternetPopup = NoConnectionPopup.Build(check);
+        SaveStatusLine.Build();
         gc.ListMonster = UnitTemplates.Get(world);
         gc.Base = unitsBase;
         gc.baseProjectile = projectiles;

@@ -25,9 +25,12 @@ public sealed class NaloAPIController : Component
     /// <summary>Posts one event: <paramref name="name"/> such as "s12", <paramref name="value"/> such as "win".</summary>
     public void TrackEvent(string name, string value)
     {
-        string json = Engine.PlainJson.Serialize(new NaloEvent(name, value, 0));
+        var document = new NaloEvent(name, value, 0);
+        string json = Engine.PlainJson.Serialize(document);
         StartRoutine(IEPostPlayerInfo(json, EventUrl()));
-        Log.Detail(json);
+        // The application id is a secret setting: the log line shows the document without it.
+        if (document.appId.Length > 0) document.appId = "(secret)";
+        Log.Detail(Engine.PlainJson.Serialize(document));
     }
 
     /// <summary>The post routine: sends <paramref name="strRequest"/> to <paramref name="strUrl"/> and logs how it went.</summary>

@@ -51,6 +51,9 @@ public sealed partial class UIController : Component
     /// <summary>Template of the floating coin number (a world text).</summary>
     public SceneObject? TextDame;
 
+    private readonly Dictionary<SceneObject, FloatingNumber> flights = new(ReferenceEqualityComparer.Instance);
+    private readonly CoinTexts coinTexts = new();
+
     /// <summary>The new-unit popup: its first child is the card; it carries an <see cref="ItemInfo"/>.</summary>
     public SceneObject? PopupNewChar;
 
@@ -159,24 +162,24 @@ public sealed partial class UIController : Component
     public void ShowDame(double dame, SceneObject? BaseGame, Vector3 pos)
     {
         if (TextDame is null) return;
-        var number = SceneObject.Instantiate(TextDame, BaseGame?.transform);
+        // Numbers come back from the pool when their flight ends, each with its own flight kept beside it.
+        var number = SceneObject.Spawn(TextDame, BaseGame?.transform);
+        if (!flights.TryGetValue(number, out var flight))
+        {
+            flight = new FloatingNumber(number);
+            flights[number] = flight;
+        }
         var label = number.GetComponent<WorldText>();
-        if (label is not null) label.text = HelperFunc.ConvertCoin(dame);
+        if (label is not null) label.text = coinTexts.Of(dame);
         var t = number.transform;
         t.localScale = Vector3.Zero;
         t.position = new Vector3(pos.X, pos.Y + 0.3f, pos.Z);
-        float top = pos.Y + 1.8f;
-        Tweens.Sequence()
-            .Insert(0f, t.TweenScale(0.5f, 0.5f))
-            .Insert(0f, t.TweenMoveY(top, 0.5f))
-            .Insert(0.5f, t.TweenScale(0f, 0.3f))
-            .Insert(0.5f, t.TweenMove(new Vector3(pos.X + 0.5f, -0.2f, pos.Z), 0.5f))
-            .InsertCallback(1f, () => SceneObject.Destroy(number));
+        flight.Launch(pos.Y + 1.8f, new Vector3(pos.X + 0.5f, -0.2f, pos.Z));
     }
 
     public void UpdateTextCoin(double coin)
     {
-        if (TextCoin is not null) TextCoin.text = HelperFunc.ConvertCoin(coin);
+        if (TextCoin is not null) TextCoin.text = coinTexts.Of(coin);
     }
 
     public void UpdateTextStage()

@@ -11,7 +11,8 @@ internal sealed class BattleFixture : IDisposable
 {
     public const int Stages = 40;
 
-    public BattleFixture(int level = 2, double coin = 0, Action<IPrefs>? seed = null)
+    /// <param name="store">Wraps the seeded prefs into what the game uses (a test's recording store); the game uses them as they are when null.</param>
+    public BattleFixture(int level = 2, double coin = 0, Action<IPrefs>? seed = null, Func<IPrefs, IPrefs>? store = null)
     {
         Prefs = new MemoryPrefs();
         Prefs.SetString(PrefKeys.Data_Level, EmptyLevels(Stages));
@@ -22,7 +23,7 @@ internal sealed class BattleFixture : IDisposable
         Prefs.SetInt(PrefKeys.DoneTutLv1, 1);
         Prefs.SetInt(PrefKeys.DoneTutLv2, 1);
         seed?.Invoke(Prefs);
-        Game = new HeadlessGame(Prefs);
+        Game = new HeadlessGame(store is null ? Prefs : store(Prefs));
         StaticData.level = level;
         Game.Boot("GameScene");
         StaticData.level = level;

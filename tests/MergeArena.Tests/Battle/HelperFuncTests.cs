@@ -23,6 +23,10 @@ public sealed class HelperFuncTests
     [InlineData(4.2e87, "4.2y")]
     [InlineData(1e90, "1z")]
     [InlineData(1e93, "1,000z")]
+    [InlineData(-1234.5, "-1,235")]
+    [InlineData(-1e20, "-100,000,000,000,000,000,000")]
+    [InlineData(double.NaN, "NaNK")]
+    [InlineData(double.PositiveInfinity, "Infinityz")]
     public void ConvertCoinShortensByBand(double coin, string expected) => Assert.Equal(expected, HelperFunc.ConvertCoin(coin));
 
     [Theory]

@@ -28,6 +28,42 @@ public sealed class HudTests
         Assert.False(number.sceneObject.IsAlive());
     }
 
+    [Fact]
+    public void PooledFloatingNumberFliesExactlyAsTheFourTweenSequence()
+    {
+        using var f = new BattleFixture(3);
+        var ui = f.Gc.uiController!;
+        var parent = f.Gc.Base!;
+        SceneObject? first = null;
+        // The second hit reuses the first number: its flight must match a fresh one to the bit.
+        foreach (var pos in new[] { new Vector3(1f, 2f, 3f), new Vector3(-0.7f, 0.35f, 4.1f) })
+        {
+            ui.ShowDame(1500, parent.sceneObject, pos);
+            var number = parent.GetChild(parent.childCount - 1).sceneObject;
+            if (first is null) first = number;
+            else Assert.Same(first, number);
+            var reference = new SceneObject("reference", parent);
+            var r = reference.transform;
+            r.localScale = Vector3.Zero;
+            r.position = new Vector3(pos.X, pos.Y + 0.3f, pos.Z);
+            Tweens.Sequence()
+                .Insert(0f, r.TweenScale(0.5f, 0.5f))
+                .Insert(0f, r.TweenMoveY(pos.Y + 1.8f, 0.5f))
+                .Insert(0.5f, r.TweenScale(0f, 0.3f))
+                .Insert(0.5f, r.TweenMove(new Vector3(pos.X + 0.5f, -0.2f, pos.Z), 0.5f))
+                .InsertCallback(1f, () => SceneObject.Destroy(reference));
+            for (int frame = 0; frame < 70; frame++)
+            {
+                Assert.Equal(reference.IsAlive(), number.IsAlive());
+                if (!number.IsAlive()) break;
+                Assert.Equal(r.position, number.transform.position);
+                Assert.Equal(r.localScale, number.transform.localScale);
+                f.Game.RunFrames(1);
+            }
+            Assert.False(number.IsAlive());
+        }
+    }
+
     [Theory]
     [InlineData("200", 100, "Free", "Free", true, true, 0)]
     [InlineData("160", 160, "160", "160", false, false, 1)]

@@ -36,10 +36,39 @@ public sealed class PriceRulesTests
     }
 
     [Theory]
-    [InlineData("1.15", 1.15f, "1.15-1.15")]
-    [InlineData("1.15-1.15", 1.75f, "1.15-1.15-1.75")]
-    public void AppendAddsTheFactorAsShortText(string history, float factor, string expected) =>
-        Assert.Equal(expected, PriceRules.Append(history, factor));
+    [InlineData("1.15", 1.15f, 0, "1.15*2")]
+    [InlineData("1.15-1.15", 1.75f, 0, "1.15*2-1.75")]
+    [InlineData("1.15-1.15-1.75-1.75-1.15", 1.15f, 0, "1.15*2-1.75*2-1.15*2")] // the old form reads the same
+    [InlineData("1.15*3-1.75", 1.15f, 3, "~3-1.75-1.15")]                     // both counts at 3 or more
+    [InlineData("~3-1.75-1.15", 1.15f, 5, "~5-1.15")]
+    [InlineData("~3-1.75", 1.75f, 1, "~3-1.75*2")]                            // what is gone stays gone
+    [InlineData("1.15", 1.15f, 9, "~2")]
+    public void AppendAddsTheFactorAsShortTextAndKeepsOnlyWhatCanStillBeRead(string history, float factor, int keepFrom, string expected) =>
+        Assert.Equal(expected, PriceRules.Append(history, factor, keepFrom));
+
+    [Theory]
+    [InlineData("1.15", 1, "1.15")]
+    [InlineData("1.15*3-1.75", 4, "1.15 1.15 1.15 1.75")]
+    [InlineData("~2-1.75*2", 4, "- - 1.75 1.75")]
+    [InlineData("1.15-x*y-*3-~4", 4, "1.15 x*y *3 ~4")]  // not a run or a count: one entry each, read as before
+    [InlineData("", 1, "")]
+    [InlineData("~-1.15", 2, "~ 1.15")]
+    public void ParseReadsRunsCountsAndTheOldForm(string text, int length, string entries)
+    {
+        var h = PriceHistory.Parse(text);
+        Assert.Equal(length, h.Length);
+        Assert.Equal(entries, string.Join(" ", Enumerable.Range(0, length).Select(i => h.Entry(i) ?? "-")));
+        Assert.Null(h.Entry(length));
+        Assert.Null(h.Entry(-1));
+    }
+
+    [Fact]
+    public void AHugeRunCountStopsAtTheLargestLength()
+    {
+        var h = PriceHistory.Parse("1.15*2147483647-1.75*2147483647");
+        Assert.Equal(int.MaxValue, h.Length);
+        Assert.Equal("1.15", h.Entry(int.MaxValue - 1));
+    }
 
     [Theory]
     [InlineData(399, 160, true)]   // under 2.5 lower prices

@@ -24,7 +24,7 @@ public sealed class PurchaseTests
         Assert.Equal(318, HelperFunc.GetPrice(1));
         Assert.Equal(160, HelperFunc.GetPrice(0));
         Assert.Equal(5, f.Prefs.GetInt("TimesBuy1"));
-        Assert.Equal("1.15-1.15-1.15-1.15-1.15-1.15", f.Prefs.GetString("RatioBuy1"));
+        Assert.Equal("1.15*6", f.Prefs.GetString("RatioBuy1"));
         Assert.Equal(10_000 - 1071, double.Parse(f.Prefs.GetString(PrefKeys.Coin), System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(5, f.Gc.listChar.Count);
     }
@@ -39,13 +39,13 @@ public sealed class PurchaseTests
         f.Gc.ClickBuyMelee(false);
         f.Prefs.SetInt(PrefKeys.MulCoin, 0);
         Assert.Equal(367, HelperFunc.GetPrice(1));
-        Assert.Equal("1.15-1.15-1.15-1.75", f.Prefs.GetString("RatioBuy1"));
+        Assert.Equal("1.15*3-1.75", f.Prefs.GetString("RatioBuy1"));
 
         var paid = new List<double>();
         for (int i = 0; i < 3; i++) paid.Add(Paid(f, () => f.Gc.ClickBuyRange(false)));
         Assert.Equal([160, 183, 210], paid);
         Assert.Equal(367, HelperFunc.GetPrice(0));
-        Assert.Equal("1.15-1.15-1.15-1.75", f.Prefs.GetString("RatioBuy0"));
+        Assert.Equal("~3-1.75", f.Prefs.GetString("RatioBuy0")); // both counts at 3: what lies below is never read again
 
         // Now level, the ranged kind leads with its own factor again.
         f.Gc.ClickBuyRange(false);
@@ -167,7 +167,7 @@ public sealed class PurchaseTests
         Assert.Equal(counted, f.Prefs.GetInt(melee ? "TimesBuy1" : "TimesBuy0"));
         Assert.Equal(price, HelperFunc.GetPrice(melee ? 1 : 0));
         string after = f.Prefs.GetString(melee ? "RatioBuy1" : "RatioBuy0", "1.15");
-        Assert.Equal(counted == 1 ? history + "-1.15" : history, after);
+        Assert.Equal(counted == 1 ? "1.15*2" : history, after);
         Assert.Equal(pending, f.Prefs.GetInt(PrefKeys.CreateFull, -1));
     }
 

@@ -315,6 +315,92 @@ public sealed class CoreTests : IDisposable
         Assert.Equal(0, world.Tweens.Count);
     }
 
+    [Theory]
+    [InlineData("enable")]
+    [InlineData("reactivate")]
+    [InlineData("reparent")]
+    public void AwokenComponentLeftWaitingStartsTheFrameAfterItCan(string how)
+    {
+        var shelf = new SceneObject("shelf");
+        shelf.SetActive(false);
+        var o = new SceneObject("o");
+        var p = o.AddComponent<Probe>(); // awake at once: the object is active
+        switch (how)
+        {
+            case "enable": p.enabled = false; break;
+            case "reactivate": o.SetActive(false); break;
+            default: o.transform.SetParent(shelf.transform); break;
+        }
+        for (int i = 0; i < 5; i++) world.Frame(Step);
+        Assert.Equal(0, p.starts);
+        switch (how)
+        {
+            case "enable": p.enabled = true; break;
+            case "reactivate": o.SetActive(true); break;
+            default: o.transform.SetParent(null); break;
+        }
+        world.Frame(Step);
+        Assert.Equal(1, p.starts);
+    }
+
+    [Fact]
+    public void RestartedSequenceReplaysFromWhereItsTargetNowIs()
+    {
+        var a = new SceneObject("a");
+        int done = 0;
+        var seq = Tweens.Sequence();
+        seq.Append(a.transform.TweenLocalMove(new Vector3(2, 0, 0), 0.5f).SetEase(Ease.Linear));
+        seq.AppendCallback(() => done++);
+        for (int i = 0; i < 40; i++) world.Frame(Step);
+        Assert.Equal(2f, a.transform.localPosition.X, 4);
+        a.transform.localPosition = new Vector3(-2, 0, 0);
+        seq.Restart();
+        Assert.True(seq.IsActive());
+        for (int i = 0; i < 15; i++) world.Frame(Step);
+        Assert.Equal(0f, a.transform.localPosition.X, 3);
+        for (int i = 0; i < 20; i++) world.Frame(Step);
+        Assert.Equal(2, done);
+        Assert.Equal(0, world.Tweens.Count);
+    }
+
+    [Fact]
+    public void TweenRestartedInItsOwnCallbackFirstAdvancesNextFrameAndIsListedOnce()
+    {
+        var a = new SceneObject("a");
+        var frames = new List<long>();
+        Tween? t = null;
+        t = a.transform.TweenLocalMove(Vector3.One, 0.1f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            frames.Add(world.frameCount);
+            if (frames.Count < 3)
+            {
+                a.transform.localPosition = Vector3.Zero;
+                t!.Restart();
+            }
+        });
+        for (int i = 0; i < 30; i++) world.Frame(Step);
+        // 0.1 s is six frames of 1/60; each replay starts counting on the frame after the one that ended the last.
+        Assert.Equal([6L, 12L, 18L], frames);
+        Assert.Equal(0, world.Tweens.Count);
+    }
+
+    [Fact]
+    public void KilledTweenRestartsAndAnInnerTweenDoesNot()
+    {
+        var a = new SceneObject("a");
+        var t = a.transform.TweenLocalMove(new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear);
+        world.Frame(Step);
+        t.Kill();
+        world.Frame(Step);
+        t.Restart();
+        for (int i = 0; i < 30; i++) world.Frame(Step);
+        Assert.True(t.isComplete);
+        Assert.Equal(1f, a.transform.localPosition.X, 4);
+        var inner = a.transform.TweenScale(2f, 0.5f);
+        Tweens.Sequence().Append(inner);
+        Assert.Throws<InvalidOperationException>(() => inner.Restart());
+    }
+
     [Fact]
     public void SceneLoadKeepsPersistentObjects()
     {

@@ -38,7 +38,7 @@ public sealed class TelemetryTests : IDisposable
             win.Body);
         Assert.StartsWith("application/json", win.ContentType, StringComparison.Ordinal);
         Assert.Contains(rig.Server.Events, e => e.Body.EndsWith("\"name\":\"s3\",\"value\":\"start\",\"num\":0}", StringComparison.Ordinal));
-        Assert.Contains(win.Body, g.Logs.Lines);
+        Assert.Contains(win.Body.Replace("merge-arena-test", "(secret)", StringComparison.Ordinal), g.Logs.Lines); // the log line hides the secret app id
         ServiceRig.PumpUntil(g, () => g.Logs.Lines.Count(l => l == "Form upload complete!") >= 2, "the completion lines");
     }
 
