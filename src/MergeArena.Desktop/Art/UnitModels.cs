@@ -15,7 +15,6 @@ public static class UnitModels
 {
     private static readonly Rgba Hair = new(0.38f, 0.22f, 0.12f);
     private static readonly Rgba Horn = new(0.95f, 0.9f, 0.78f);
-    private static readonly Rgba EyeWhite = new(1f, 1f, 1f);
 
     /// <summary>Every unit model of both sides: its id with the call that builds it.</summary>
     public static IEnumerable<(string id, Func<ModelDef> build)> Factories(MeshLibrary meshes)
@@ -106,7 +105,6 @@ public static class UnitModels
                 var plate = g.Armour;
                 b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.57f, 0.145f), new(0.34f, 0.22f, 0.05f), plate);
                 b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.45f, 0.14f), new(0.24f, 0.07f, 0.05f), plate);
-                b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.57f, 0.17f), new(0.06f, 0.14f, 0.02f), g.Accent);
             }
         }
         var belt = level >= 2 ? g.Pads : Palette.Leather;
@@ -115,7 +113,6 @@ public static class UnitModels
         if (level >= 7)
         {
             b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.45f, -0.18f), new(0.44f, 0.52f, 0.03f), team.MainDark, new(-8f, 0f, 0f));
-            b.Add(MeshKind.Cube, Bone.Root, new(0f, 0.2f, -0.215f), new(0.44f, 0.04f, 0.035f), g.Pads, new(-8f, 0f, 0f));
         }
         if (ranged && level != 5 && level != 7 && level != 9 && level != 11) Quiver(b, g);
     }
@@ -140,7 +137,6 @@ public static class UnitModels
     {
         b.Add(MeshKind.Cylinder, Bone.Root, new(-0.08f, 0.62f, -0.2f), new(0.12f, 0.34f, 0.12f), Palette.Leather, new(-12f, 0f, 20f));
         b.Add(MeshKind.Cube, Bone.Root, new(-0.14f, 0.82f, -0.24f), new(0.1f, 0.08f, 0.02f), Rgba.White, new(-12f, 0f, 20f));
-        b.Add(MeshKind.Cylinder, Bone.Root, new(-0.075f, 0.6f, -0.2f), new(0.135f, 0.04f, 0.135f), g.Pads, new(-12f, 0f, 20f));
     }
 
     private static void Face(ModelBuilder b, Gear g)
@@ -156,11 +152,7 @@ public static class UnitModels
             b.Add(MeshKind.Cube, Bone.Head, new(-0.08f, 0.935f, 0.18f), new(0.1f, 0.028f, 0.03f), Palette.Eye, new(0f, 0f, -22f));
             b.Add(MeshKind.Cube, Bone.Head, new(0.08f, 0.935f, 0.18f), new(0.1f, 0.028f, 0.03f), Palette.Eye, new(0f, 0f, 22f));
         }
-        else
-        {
-            b.Add(MeshKind.Cube, Bone.Head, new(-0.07f, 0.89f, 0.2f), new(0.02f, 0.025f, 0.01f), EyeWhite);
-            b.Add(MeshKind.Cube, Bone.Head, new(0.09f, 0.89f, 0.2f), new(0.02f, 0.025f, 0.01f), EyeWhite);
-        }
+
     }
 
     private static void Headgear(ModelBuilder b, bool ranged, Gear g, PoseStyle style)
