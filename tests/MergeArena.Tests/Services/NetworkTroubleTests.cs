@@ -16,8 +16,12 @@ internal static class NetworkTrouble
     /// <summary>Frames the game steps before a stuck answer may count as given up (at a millisecond or more each).</summary>
     public const int FramesWhileStuck = 30;
 
-    /// <summary>What an endless answer may cost: the client's cap plus what the sockets buffer on the way.</summary>
-    public const long MostBytesRead = 8L * 1024 * 1024;
+    /// <summary>
+    /// What an endless answer may cost: the client reads at most its cap (1 MB); the server's count also holds what
+    /// the two kernel buffers of a loopback connection take in before the client lets go, several megabytes on a
+    /// busy machine. Unbounded reading would show as hundreds of megabytes.
+    /// </summary>
+    public const long MostBytesRead = 24L * 1024 * 1024;
 
     public static TheoryData<Trouble> All() => new(Enum.GetValues<Trouble>());
 
