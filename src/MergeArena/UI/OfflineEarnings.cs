@@ -43,9 +43,17 @@ public static class OfflineEarnings
     public static double Coins(double lowerPrice, float elapsed)
     {
         float rate = (float)lowerPrice / 100f * 30f / 3600f;
+        // A late-game price outgrows a float: the same sum in double, so an absence never pays infinite coins.
+        if (!float.IsFinite(rate * CapSeconds)) return CoinsWide(lowerPrice, elapsed);
         float coin = MathF.Floor(rate * elapsed);
         if (coin > rate * CapSeconds) coin = MathF.Floor(rate * CapSeconds);
         return coin;
+    }
+
+    private static double CoinsWide(double lowerPrice, double elapsed)
+    {
+        double rate = lowerPrice / 100 * 30 / 3600;
+        return Math.Floor(rate * Math.Min(elapsed, CapSeconds));
     }
 
     /// <summary>"2 h 05 min" for an absence, capped at the paying 12 hours' "12 h+".</summary>

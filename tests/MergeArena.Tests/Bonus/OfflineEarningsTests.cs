@@ -55,6 +55,17 @@ public sealed class OfflineEarningsTests
     public void TheAmountIsFloorOfTheFloatRateTimesTheTime(double price, float seconds, double coins) =>
         Assert.Equal(coins, OfflineEarnings.Coins(price, seconds));
 
+    [Theory]
+    [InlineData(1e39, 3600f, 3e38)]
+    [InlineData(1e39, 1e9f, 3.6e39)]
+    [InlineData(double.MaxValue / 2, 3600f, double.MaxValue * 0.15)]
+    public void APricePastTheFloatRangeStillPaysAFiniteAmount(double price, float seconds, double coins)
+    {
+        double paid = OfflineEarnings.Coins(price, seconds);
+        Assert.True(double.IsFinite(paid));
+        Assert.Equal(coins, paid, coins * 1e-9);
+    }
+
     [Fact]
     public void NoStoredQuitTimeNoPopup()
     {

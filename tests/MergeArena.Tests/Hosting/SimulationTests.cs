@@ -4,13 +4,16 @@ namespace MergeArena.Tests.Hosting;
 
 public sealed class SimulationTests
 {
-    [Fact]
-    public void BotClearsTheFirstThreeMapsOnTheDocumentedCurve()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void BotWithVideosClearsTheFirstThreeMapsOnTheDocumentedCurve(int seed)
     {
         var output = new StringWriter();
         // The window's 1/60 s frames: a coarser step changes coins and attempts, and the curve is tuned to this one.
-        // The documented curve is the one without optional videos; the dragon's and the offline coins are not in it yet.
-        var results = Simulation.Run(30, seed: 1, output, videos: VideoHabit.None);
+        // The curve is tuned for a player who takes the videos offered (the claim, the dragon, offline coins);
+        // seed 2 is the other opening (a ranged unit first).
+        var results = Simulation.Run(30, seed, output, videos: VideoHabit.Player);
         Assert.Equal(30, results.Count);
         for (int i = 0; i < results.Count; i++)
         {
@@ -21,9 +24,10 @@ public sealed class SimulationTests
             Assert.InRange(r.Attempts, 1, 5);
             Assert.False(string.IsNullOrEmpty(r.Army));
         }
-        // Not a walk either: every map has a stage that takes more than one attempt.
+        // Not a walk either: every map has a stage that takes more than one attempt. The first lesson's loss is
+        // scripted, so in the first map it has to be a stage after the lessons.
         for (int map = 0; map < 3; map++)
-            Assert.Contains(results.Skip(map * 10).Take(10), r => r.Attempts >= 2);
+            Assert.Contains(results.Skip(map * 10).Take(10).Where(r => r.Stage > 2), r => r.Attempts >= 2);
         Assert.Contains("Cleared 30 of 30 stages", output.ToString());
     }
 
@@ -45,14 +49,14 @@ public sealed class SimulationTests
         Assert.Equal(expected, Simulation.PaceLine(game, wall));
 }
 
-/// <summary>The bot's whole 100-stage run without optional videos, line for line as recorded: a change that moves any coin shows here.</summary>
+/// <summary>The bot's whole 100-stage run with the videos a player takes, line for line as recorded: a change that moves any coin shows here.</summary>
 public abstract class SimulationRecord(int seed)
 {
     [Fact]
     public void HundredStagesPrintWhatWasRecorded()
     {
         var output = new StringWriter { NewLine = "\n" };
-        Simulation.Run(100, seed, output, videos: VideoHabit.None);
+        Simulation.Run(100, seed, output, videos: VideoHabit.Player);
         string expected = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Hosting", "Expected", $"simulate-100-seed{seed}.txt"));
         Assert.Equal(expected, output.ToString());
     }
