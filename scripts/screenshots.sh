@@ -65,7 +65,7 @@ shots <<SHOTS
 loading 540x960 --frames 100
 home 540x960 --frames 1250
 battle 540x960 --autoplay --frames 470
-victory 540x960 --autoplay --videos none --frames 860
+victory 540x960 --autoplay --videos none --frames 896
 boss 540x960 --stage 10 --frames 245
 cards 540x960 --show-cards --frames 330
 wide 1138x640 --stage 15 --frames 1250

@@ -10,19 +10,23 @@ namespace MergeArena.Desktop.Art;
 /// </summary>
 public static class BadgeArt
 {
-    private const int Size = 48;
+    // Painted at about twice the size a badge covers on screen, so the number stays crisp when it is scaled down.
+    private const int Size = 64;
+
+    // Outline of the number in pixels: about a tenth of a digit's height, which keeps it readable on any ground.
+    private const int Outline = 3;
 
     /// <summary>Every badge image with the sprite ids that show it (melee and ranged share one); the caller uploads and unloads them.</summary>
     public static IEnumerable<(string[] ids, Image image)> All()
     {
-        var font = Fonts.Get(32, bold: true);
+        var font = Fonts.Get(48, bold: true);
         var dark = new Color(30, 22, 28, 255);
         var numbers = new Image[11];
         var shadows = new Image[11];
         for (int level = 1; level <= 11; level++)
         {
             string text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            float size = text.Length > 1 ? 26f : 31f;
+            float size = text.Length > 1 ? 38f : 46f;
             numbers[level - 1] = Raylib.ImageTextEx(font, text, size, 0f, Color.White);
             shadows[level - 1] = Raylib.ImageTextEx(font, text, size, 0f, dark);
         }
@@ -82,16 +86,16 @@ public static class BadgeArt
         return MathF.Max(MathF.Max(side, top), MathF.Max(slope, v - 0.95f));
     }
 
-    /// <summary>Stamps the number in the middle with a dark outline two pixels wide.</summary>
+    /// <summary>Stamps the number in the middle with a round dark outline <see cref="Outline"/> pixels wide.</summary>
     private static void Number(ref Image image, Image number, Image shadow)
     {
         var src = new Rectangle(0, 0, number.Width, number.Height);
-        var at = new Vector2((Size - number.Width) * 0.5f, (Size - number.Height) * 0.5f - 2f);
-        for (int dy = -2; dy <= 2; dy++)
+        var at = new Vector2(MathF.Round((Size - number.Width) * 0.5f), MathF.Round((Size - number.Height) * 0.5f) - 2f);
+        for (int dy = -Outline; dy <= Outline; dy++)
         {
-            for (int dx = -2; dx <= 2; dx++)
+            for (int dx = -Outline; dx <= Outline; dx++)
             {
-                if (dx * dx + dy * dy > 5 || (dx == 0 && dy == 0)) continue;
+                if (dx * dx + dy * dy > Outline * Outline + 1 || (dx == 0 && dy == 0)) continue;
                 Raylib.ImageDraw(ref image, shadow, src, new Rectangle(at.X + dx, at.Y + dy, number.Width, number.Height), Color.White);
             }
         }

@@ -10,6 +10,10 @@ public sealed partial class WorldRenderer
 {
     private const float TurntableFov = 30f;
 
+    // The arena's sun comes from behind the player's side, so a unit seen from the front would stand in its own
+    // shade: a figure shown on its own is lit from above and the viewer's left instead.
+    internal static readonly Vector3 PortraitSun = Vector3.Normalize(new Vector3(0.4f, -1f, -0.65f));
+
     private readonly Dictionary<string, (Vector3 centre, float radius, float halfHeight)> framing = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -38,7 +42,7 @@ public sealed partial class WorldRenderer
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(MeshDrawer.ToColor(background));
         Raylib.BeginMode3D(view);
-        shaders.SetFrame(Quads.ToRaylib(SunDirection), Vector3.Normalize(view.Target - view.Position));
+        shaders.SetFrame(Quads.ToRaylib(PortraitSun), Vector3.Normalize(view.Target - view.Position));
         shaders.SetLighting(Shaders.Lighting.Default);
         Rlgl.EnableBackfaceCulling();
         shapes.DrawPosed(model, Pose.For(model.Style, state, clipTime, 0f), placed, Rgba.White);

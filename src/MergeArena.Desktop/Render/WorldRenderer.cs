@@ -398,7 +398,7 @@ public sealed partial class WorldRenderer : IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(MeshDrawer.ToColor(background));
         Raylib.BeginMode3D(view);
-        shaders.SetFrame(Quads.ToRaylib(SunDirection), Vector3.Normalize(view.Target - view.Position));
+        shaders.SetFrame(Quads.ToRaylib(PortraitSun), Vector3.Normalize(view.Target - view.Position));
         // Portraits show the unit in plain daylight, whatever the map.
         shaders.SetLighting(Shaders.Lighting.Default);
         Rlgl.EnableBackfaceCulling();

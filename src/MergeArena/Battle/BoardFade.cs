@@ -3,8 +3,9 @@ using MergeArena.Engine;
 namespace MergeArena.Battle;
 
 /// <summary>
-/// The player's cell tiles fade out while a fight runs (the board's backdrop is hidden then) and come back after
-/// it, so the fight is not drawn over fifteen outlines. Only the tiles' colour changes.
+/// The cell tiles of both boards fade out while a fight runs (the board's backdrop is hidden then) and come back
+/// after it, so the fight is not drawn over thirty outlines. Only the tiles' alpha changes: the player's tiles go
+/// from 0 to 1, the enemy's from 0 to the alpha of <see cref="TableControl.EnemyTileColor"/>.
 /// </summary>
 public sealed class BoardFade : Component
 {
@@ -30,7 +31,12 @@ public sealed class BoardFade : Component
         applied = shown;
         // Eased, so the tiles leave quickly and settle softly.
         float alpha = shown * shown * (3f - 2f * shown);
-        var cells = table.listBox;
+        Apply(table.listBox, alpha);
+        Apply(table.EnemyCells, alpha * table.EnemyTileColor.a);
+    }
+
+    private static void Apply(IReadOnlyList<SceneObject> cells, float alpha)
+    {
         for (int i = 0; i < cells.Count; i++)
         {
             if (!cells[i].IsAlive()) continue;

@@ -42,6 +42,12 @@ public sealed partial class TableControl : Component
     /// <summary>The board backdrop shown between fights.</summary>
     public SceneObject? SprBox;
 
+    /// <summary>
+    /// Colour of the enemy's tiles: the enemy's red, lighter and fainter than the player's tiles, so the enemy's
+    /// board reads as a board without drawing the eye from the player's own.
+    /// </summary>
+    public Rgba EnemyTileColor = new(1f, 0.62f, 0.58f, 0.55f);
+
     /// <summary>The cell marked under a dragged unit.</summary>
     public SceneObject? target;
 
@@ -95,8 +101,9 @@ public sealed partial class TableControl : Component
                 var cell = SceneObject.Instantiate(BoxTemplate, Bases[1]);
                 cell.transform.localPosition = new Vector3(startPos[1].X - col * ColumnStep, startPos[1].Y, startPos[1].Z - row * RowStep);
                 cell.GetComponent<Box>()!.ID = new Vector2(row, col);
+                // The enemy's tiles are only shown: nothing on them is ever pressed.
                 var sprite = cell.GetComponent<SpriteRenderer>();
-                if (sprite is not null) sprite.enabled = false;
+                if (sprite is not null) sprite.color = EnemyTileColor;
                 listBoxEnmey.Add(cell);
                 var collider = cell.GetComponent<BoxCollider>();
                 if (collider is not null) collider.enabled = false;

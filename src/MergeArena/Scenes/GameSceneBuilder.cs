@@ -105,6 +105,15 @@ public static class GameSceneBuilder
         sprite.size = new Vector2(5 * TableControl.ColumnStep + 0.3f, 3 * TableControl.RowStep + 0.3f);
         sprite.color = new Rgba(0.15f, 0.2f, 0.3f, 0.55f);
         sprite.sortingOrder = -1;
+        // The enemy's board gets a fainter backdrop of its own in its side's tint; as the backdrop's child it hides
+        // and shows with it.
+        var enemyBackdrop = new SceneObject("SprBoxEnemy", backdrop.transform);
+        enemyBackdrop.transform.localPosition = new Vector3(0, 0, EnemyStart.Z - TableControl.RowStep - backdrop.transform.localPosition.Z);
+        var enemySprite = enemyBackdrop.AddComponent<SpriteRenderer>();
+        enemySprite.spriteId = "board";
+        enemySprite.size = sprite.size;
+        enemySprite.color = new Rgba(0.35f, 0.08f, 0.08f, 0.3f);
+        enemySprite.sortingOrder = -1;
         table.SprBox = backdrop;
         board.AddComponent<BoardFade>().table = table;
         board.SetActive(true);

@@ -105,14 +105,15 @@ public static partial class HudBuilder
         return arrow.sceneObject;
     }
 
-    /// <summary>A burst of coins that flies from a popup's reward label to the balance.</summary>
-    private static SceneObject CoinFlight(Transform root, string name, SceneObject balance, SceneObject from)
+    /// <summary>A burst of coins that flies from the coin icon beside a popup's reward label to the balance.</summary>
+    private static SceneObject CoinFlight(Transform root, string name, SceneObject balance, SceneObject amount)
     {
         var o = UiFactory.Create(name, root, new Vector2(10, 10));
         for (int i = 0; i < 12; i++) Picture(o.transform, "coin", new Vector2(58, 58), Vector2.Zero, name: "Coin" + i);
         var effect = o.AddComponent<EffectCoin>();
         effect.TextCoin = balance;
-        effect.TextCoinResult = from;
+        effect.TextCoinResult = amount.transform.Parent?.Find("CoinIcon")?.sceneObject ?? amount;
+        effect.Amount = amount;
         o.SetActive(false);
         return o;
     }

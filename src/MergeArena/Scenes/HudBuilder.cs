@@ -98,7 +98,11 @@ public static partial class HudBuilder
         var button = UiFactory.Button(parent, "button_secondary", new Vector2(130, 124), pos, onClick, null, Bottom, name);
         button.transform.localScale = UIController.RestScale;
         var t = button.transform;
-        Picture(t, UnitNames.PortraitOf(unitId), new Vector2(76, 76), new Vector2(0, 24), name: "Portrait");
+        // The figure stands out of a gold-ringed pale disc, so the side's blue never sinks into the button's own blue.
+        // The portrait is the disc's child: the button's children keep their places (the price tag is the third).
+        var back = Picture(t, "circle", new Vector2(66, 66), new Vector2(0, 26), Gold, "PortraitBack");
+        Picture(back.transform, "circle", new Vector2(58, 58), Vector2.Zero, new Rgba(0.86f, 0.94f, 1f), "PortraitDisc");
+        Picture(back.transform, UnitNames.PortraitOf(unitId), new Vector2(76, 76), new Vector2(0, -2), name: "Portrait");
         Label(t, UnitNames.Of(unitId), new Vector2(126, 24), new Vector2(0, -20), 19f, Rgba.White, name: "Name");
         var tag = Picture(t, "pill", new Vector2(112, 32), new Vector2(0, -45), new Rgba(0.05f, 0.12f, 0.3f, 0.55f), "PriceTag");
         Picture(tag.transform, "coin", new Vector2(26, 26), new Vector2(-38, 0), name: "Coin");

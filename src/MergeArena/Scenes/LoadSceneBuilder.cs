@@ -23,8 +23,9 @@ public static class LoadSceneBuilder
         // Far wider than the canvas: a wide window shows the sky to its edges.
         HudStyle.Picture(root, "title_bg", new Vector2(3600f, 1280f), Vector2.Zero, name: "Background");
         HudStyle.Picture(root, "title_emblem", new Vector2(420, 420), new Vector2(0f, 300f), name: "Emblem");
-        HudStyle.Picture(root, "portrait_m9", new Vector2(330, 330), new Vector2(-190f, -75f), name: "Hero");
-        HudStyle.Picture(root, "portrait_" + UnitLooks.BossModel(0), new Vector2(360, 360), new Vector2(190f, -70f), name: "Foe");
+        // The champions stand below the tagline, clear of it.
+        HudStyle.Picture(root, "portrait_m9", new Vector2(330, 330), new Vector2(-190f, -110f), name: "Hero");
+        HudStyle.Picture(root, "portrait_" + UnitLooks.BossModel(0), new Vector2(336, 336), new Vector2(190f, -122f), name: "Foe");
         var ribbon = HudStyle.Picture(root, "pn_ribbon", new Vector2(640, 150), new Vector2(0f, 150f), HudStyle.EnemyRed, "Ribbon");
         ribbon.color = HudStyle.EnemyRed;
         var title = HudStyle.Label(root, "Merge Arena", new Vector2(680f, 150f), new Vector2(0f, 160f), 104f, HudStyle.Gold, name: "Title");

@@ -22,6 +22,13 @@ public static class UnitTemplates
 
     private static readonly ConditionalWeakTable<World, SceneObject[]> Built = new();
 
+    // The hit-point bar and its level badge, world units: badge, gap, bar, centred over the unit and narrower
+    // together than a cell (1.31), so a badge never sits on the neighbour's bar. The badge is about 28 pixels across
+    // in a 540 × 960 window; its disc fills 0.92 of its square.
+    private const float BarLength = 0.72f, BarHeight = 0.14f, BadgeSize = 0.48f, BadgeGap = 0.03f;
+    private const float BadgeX = -(BadgeGap + BarLength) * 0.5f;
+    private const float BarLeft = BadgeX + BadgeSize * 0.46f + BadgeGap;
+
     /// <summary>The templates of <paramref name="world"/>, built on first use.</summary>
     public static SceneObject[] Get(World world) => Built.GetValue(world, Build);
 
@@ -92,25 +99,27 @@ public static class UnitTemplates
         var bar = new SceneObject("SprHP", root.transform);
         bar.transform.localPosition = new Vector3(0, 1.7f + 0.04f * level, 0);
         bar.transform.localEulerAngles = new Vector3(47.646f, 0, 0);
+        // The bar object stays on the unit's axis (it turns with the unit); the pivots put the bar right of the badge.
         var back = bar.AddComponent<SpriteRenderer>();
         back.spriteId = "hp_bg";
         back.upright = true;
-        back.size = new Vector2(1.0f, 0.14f);
+        back.pivot = new Vector2(-BarLeft / BarLength, 0.5f);
+        back.size = new Vector2(BarLength, BarHeight);
         var fillObj = new SceneObject("Fill", bar.transform);
-        fillObj.transform.localPosition = new Vector3(-0.5f, 0, -0.01f);
+        fillObj.transform.localPosition = new Vector3(BarLeft, 0, -0.01f);
         var fill = fillObj.AddComponent<SpriteRenderer>();
         fill.spriteId = "hp_green";
         fill.upright = true;
         fill.pivot = new Vector2(0f, 0.5f);
-        fill.size = new Vector2(1.0f, 0.14f);
+        fill.size = new Vector2(BarLength, BarHeight);
         fill.sortingOrder = 1;
-        // The level badge at the bar's left end: the unit's level at a glance (the enemy board swaps its colours).
+        // The level badge left of the bar: the unit's level at a glance (the enemy board swaps its colours).
         var badgeObj = new SceneObject(UnitLooks.BadgeName, bar.transform);
-        badgeObj.transform.localPosition = new Vector3(-0.66f, 0, -0.02f);
+        badgeObj.transform.localPosition = new Vector3(BadgeX, 0, -0.02f);
         var badge = badgeObj.AddComponent<SpriteRenderer>();
         badge.spriteId = UnitLooks.Badge(id, false);
         badge.upright = true;
-        badge.size = new Vector2(0.38f, 0.38f);
+        badge.size = new Vector2(BadgeSize, BadgeSize);
         badge.sortingOrder = 2;
         unit.SprHP = bar;
         unit.SprProgressHP = fill;

@@ -26,13 +26,20 @@ public sealed class BoardTests
     }
 
     [Fact]
-    public void EnemyCellsAreNeverShownOrHitAndMarkersStartOff()
+    public void EnemyCellsShowFaintTilesInTheEnemysTintButAreNeverHitAndMarkersStartOff()
     {
         using var f = new BattleFixture();
+        f.Game.RunFrames(2);
+        var player = f.Table.listBox[0].GetComponent<SpriteRenderer>()!;
         foreach (var cell in f.Table.EnemyCells)
         {
-            Assert.False(cell.GetComponent<SpriteRenderer>()!.enabled);
+            var tile = cell.GetComponent<SpriteRenderer>()!;
+            Assert.True(tile.enabled);
+            Assert.Equal(player.spriteId, tile.spriteId);
+            Assert.Equal(f.Table.EnemyTileColor, tile.color);
+            Assert.True(tile.color.r > tile.color.g && tile.color.a < player.color.a, "reddish and fainter than the player's tiles");
             Assert.False(cell.GetComponent<BoxCollider>()!.enabled);
+            Assert.False(cell.GetComponent<Box>()!.Marker!.enabled);
         }
         foreach (var cell in f.Table.listBox)
         {

@@ -78,21 +78,49 @@ public sealed class LookTests
     }
 
     [Fact]
-    public void ThePlayersTilesFadeOutForTheFightAndComeBackAfterIt()
+    public void BothBoardsTilesFadeOutForTheFightAndComeBackAfterIt()
     {
         using var t = new LessonGame(6, "m3@12");
         var tiles = t.Table.listBox.Select(c => c.GetComponent<SpriteRenderer>()!).ToList();
+        var enemyTiles = t.Table.EnemyCells.Select(c => c.GetComponent<SpriteRenderer>()!).ToList();
+        float enemyAlpha = t.Table.EnemyTileColor.a;
         Assert.All(tiles, s => Assert.Equal((true, 1f), (s.enabled, s.color.a)));
+        Assert.All(enemyTiles, s => Assert.Equal((true, enemyAlpha), (s.enabled, s.color.a)));
 
         Assert.True(t.Game.Click(t.Ui.ButtonStart!));
         t.Game.RunFrames(3);
         Assert.All(tiles, s => Assert.InRange(s.color.a, 0.01f, 0.99f));
+        Assert.All(enemyTiles, s => Assert.InRange(s.color.a, 0.005f, enemyAlpha - 0.005f));
         t.Game.RunSeconds(BoardFade.Seconds);
-        Assert.All(tiles, s => Assert.False(s.enabled));
+        Assert.All(tiles.Concat(enemyTiles), s => Assert.False(s.enabled));
 
         t.Ui.ShowUIStart();
         t.Game.RunSeconds(BoardFade.Seconds + 0.05f);
         Assert.All(tiles, s => Assert.Equal((true, 1f), (s.enabled, s.color.a)));
+        Assert.All(enemyTiles, s => Assert.Equal((true, t.Table.EnemyTileColor), (s.enabled, s.color)));
+    }
+
+    [Fact]
+    public void TheLevelBadgeSitsLeftOfTheBarAndTheirRowFitsInsideACell()
+    {
+        using var t = new LessonGame(6, "m3@12 s2@11");
+        foreach (var unit in t.Gc.listChar.Concat(t.Gc.listEnemy))
+        {
+            var bar = unit.SprHP!.transform;
+            var back = bar.sceneObject.GetComponent<SpriteRenderer>()!;
+            var fill = unit.SprProgressHP!;
+            var badge = Badge(unit);
+            float barLeft = -back.pivot.X * back.size.X, barRight = barLeft + back.size.X;
+            // The badge's disc fills 0.92 of its square.
+            float badgeX = badge.transform.localPosition.X, badgeHalf = badge.size.X * 0.46f;
+            Assert.Equal(barLeft, fill.transform.localPosition.X, 4);
+            Assert.Equal(back.size.X, fill.size.X, 4);
+            Assert.True(badgeX + badgeHalf < barLeft, $"the badge ({badgeX} ± {badgeHalf}) overlaps the bar from {barLeft}");
+            // Centred over the unit and narrower than a cell, so a badge never lands on the neighbour's bar.
+            Assert.Equal(0f, (badgeX - badgeHalf + barRight) * 0.5f, 2);
+            Assert.True(barRight - (badgeX - badgeHalf) < TableControl.ColumnStep - 0.1f);
+            Assert.InRange(badge.size.X, 0.45f, 0.52f);
+        }
     }
 
     [Fact]
