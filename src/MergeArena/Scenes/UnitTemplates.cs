@@ -45,17 +45,17 @@ public static class UnitTemplates
             bool isRanged = i > StaticData.maxMelee;
             int level = isRanged ? i - StaticData.maxMelee - 1 : i;
             var shot = !isRanged ? null : level < 3 ? arrow : level < 7 ? bolt : orb;
-            list[i] = MakeUnit(StaticData.List_ID[i], isRanged, isRanged ? ranged : melee, shot, level);
+            list[i] = MakeUnit(StaticData.List_ID[i], UI.UnitNames.Of(i), isRanged, isRanged ? ranged : melee, shot, level);
         }
         // The shipped roster is the one source of stats; the loading scene may later write stored or remote ones.
         Data.LoadingScene.ApplyRoster(list, Data.BuiltInTexts.DataMonster);
         return list;
     }
 
-    private static SceneObject MakeUnit(string id, bool isRanged, AnimatorController controller, SceneObject? shot, int level)
+    private static SceneObject MakeUnit(string id, string name, bool isRanged, AnimatorController controller, SceneObject? shot, int level)
     {
-        // The name the unit cards show: "Warrior 3", "Archer 1".
-        var root = new SceneObject((isRanged ? "Archer " : "Warrior ") + id[1..], template: true);
+        // The name the unit cards show, the one the buy buttons and the new-unit card use too.
+        var root = new SceneObject(name, template: true);
         var unit = root.AddComponent<Character>();
         unit.IdStr = id;
         unit.type = isRanged ? Battle.Type.Range : Battle.Type.Melee;
