@@ -37,8 +37,8 @@ public sealed class WorldTextDrawer
             if (px < 3f) continue;
             px = MathF.Min(px, 400f);
             var screen = Raylib.GetWorldToScreen(Quads.ToRaylib(p), view);
-            var font = Fonts.Get(AtlasSize(px), true);
             var bytes = Bytes(t.text);
+            var font = Fonts.Get(AtlasSize(px), true, Fonts.NeedsLatin1(bytes.AsSpan(0, bytes.Length - 1)));
             fixed (byte* b = bytes)
             {
                 var text = (sbyte*)b;

@@ -8,24 +8,42 @@ namespace MergeArena.Desktop.Render;
 public static class Fonts
 {
     // Atlas sizes: text is drawn from the smallest atlas at least as big, so a handful of atlases serve every size.
-    private static readonly int[] Buckets = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 160];
+    // Above 40 px the steps widen: a tenth smaller from a big atlas still looks crisp, and each big atlas costs megabytes.
+    private static readonly int[] Buckets = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 48, 56, 64, 80, 96, 128, 160];
 
-    private static readonly Dictionary<int, Font> Regular = [];
-    private static readonly Dictionary<int, Font> Bold = [];
+    // Keyed by size, weight and glyph set: the game's own texts need ASCII and a few marks; anything else (a name
+    // from a replaced roster, say) gets an atlas with Latin-1 as well, made only when such a text shows.
+    private static readonly Dictionary<(int Size, bool Bold, bool Wide), Font> Loaded = [];
     private static byte[]? regularData, boldData;
     private static bool failed;
-    private static int[]? codepoints;
+    private static int[]? narrow, wide;
 
-    /// <summary>A font whose atlas suits text <paramref name="pixelSize"/> pixels high.</summary>
-    public static Font Get(int pixelSize, bool bold = false)
+    /// <summary>
+    /// A font whose atlas suits text <paramref name="pixelSize"/> pixels high; <paramref name="latin1"/> asks for one
+    /// that also holds the Latin-1 letters (see <see cref="NeedsLatin1"/>).
+    /// </summary>
+    public static Font Get(int pixelSize, bool bold = false, bool latin1 = false)
     {
         if (failed) return Raylib.GetFontDefault();
-        int size = Bucket(pixelSize);
-        var cache = bold ? Bold : Regular;
-        if (cache.TryGetValue(size, out var font)) return font;
-        font = Load(size, bold);
-        cache[size] = font;
+        var key = (Bucket(pixelSize), bold, latin1);
+        if (Loaded.TryGetValue(key, out var font)) return font;
+        font = Load(key.Item1, bold, latin1);
+        Loaded[key] = font;
         return font;
+    }
+
+    /// <summary>True when the UTF-8 <paramref name="text"/> holds a character outside ASCII and the marks every atlas has.</summary>
+    public static bool NeedsLatin1(ReadOnlySpan<byte> text)
+    {
+        if (text.IndexOfAnyInRange((byte)0x80, (byte)0xFF) < 0) return false;
+        narrow ??= MakeCodepoints(false);
+        while (!text.IsEmpty)
+        {
+            System.Text.Rune.DecodeFromUtf8(text, out var rune, out int used);
+            if (rune.Value >= 0x80 && Array.IndexOf(narrow, rune.Value) < 0) return true;
+            text = text[Math.Max(1, used)..];
+        }
+        return false;
     }
 
     /// <summary>The atlas size used for text <paramref name="pixelSize"/> pixels high.</summary>
@@ -41,10 +59,8 @@ public static class Fonts
     /// <summary>Frees every atlas (before the window closes).</summary>
     public static void UnloadAll()
     {
-        foreach (var f in Regular.Values) Unload(f);
-        foreach (var f in Bold.Values) Unload(f);
-        Regular.Clear();
-        Bold.Clear();
+        foreach (var f in Loaded.Values) Unload(f);
+        Loaded.Clear();
     }
 
     private static void Unload(Font f)
@@ -52,18 +68,30 @@ public static class Fonts
         if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
     }
 
-    private static Font Load(int size, bool bold)
+    private static Font Load(int size, bool bold, bool latin1)
     {
         byte[]? data = bold ? boldData ??= Read("Fonts.OpenSans-ExtraBold.ttf") : regularData ??= Read("Fonts.OpenSans-SemiBold.ttf");
         if (data is null) return Fallback("the embedded Open Sans font is missing");
-        codepoints ??= MakeCodepoints();
+        int[] codepoints = latin1 ? wide ??= MakeCodepoints(true) : narrow ??= MakeCodepoints(false);
         var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             return Fallback($"Open Sans did not load at {size} px");
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         return font;
+    }
+
+    // Raylib keeps a bitmap of every glyph beside the atlas; drawing only reads the atlas.
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref var image = ref font.Glyphs[i].Image;
+            Raylib.UnloadImage(image);
+            image.Data = null;
+        }
     }
 
     private static Font Fallback(string why)
@@ -82,13 +110,16 @@ public static class Fonts
         return memory.ToArray();
     }
 
-    // Printable ASCII, Latin-1 and the few typographic marks interface texts use.
-    private static int[] MakeCodepoints()
+    // Printable ASCII and the few marks interface texts use; with <paramref name="latin1"/>, Latin-1 as well.
+    private static int[] MakeCodepoints(bool latin1)
     {
         var list = new List<int>(230);
         for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x00D7]);
+        if (latin1)
+        {
+            for (int c = 160; c <= 255; c++) list.Add(c);
+        }
+        list.AddRange([0x00B7, 0x00D7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192]);
         return [.. list.Distinct()];
     }
 }

@@ -24,8 +24,8 @@ public sealed unsafe class TextDraw
     public void Draw(string text, Rectangle r, float pixelSize, bool bold, TextAlign align, Color color, Color outline)
     {
         if (string.IsNullOrEmpty(text) || pixelSize < 1f || color.A == 0) return;
-        var font = Fonts.Get((int)MathF.Ceiling(pixelSize), bold);
         byte[] bytes = Bytes(text);
+        var font = Fonts.Get((int)MathF.Ceiling(pixelSize), bold, Fonts.NeedsLatin1(bytes));
         Layout(font, bytes, pixelSize, r.Width);
 
         float lineHeight = pixelSize * LineSpacing;

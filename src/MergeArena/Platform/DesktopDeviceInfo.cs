@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using MergeArena.Engine;
 
 namespace MergeArena.Platform;
@@ -51,7 +50,9 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
         {
             Log.Warn($"Device: cannot read {path} ({e.Message.ReplaceLineEndings(" ")}); a new install id is made.");
         }
-        string made = RandomNumberGenerator.GetHexString(32, lowercase: true);
+        // 32 lowercase hex digits from the system's random source; the crypto library (megabytes of native code)
+        // would be loaded for this one call.
+        string made = Guid.NewGuid().ToString("N");
         try
         {
             File.WriteAllText(path, made);
