@@ -38,7 +38,7 @@ public sealed class WorldTextDrawer
             px = MathF.Min(px, 400f);
             var screen = Raylib.GetWorldToScreen(Quads.ToRaylib(p), view);
             var bytes = Bytes(t.text);
-            var font = Fonts.Get(AtlasSize(px), true, Fonts.NeedsLatin1(bytes.AsSpan(0, bytes.Length - 1)));
+            var font = Fonts.Get(AtlasSize(px), true, FontGlyphs.NeedsLatin1(bytes.AsSpan(0, bytes.Length - 1)));
             fixed (byte* b = bytes)
             {
                 var text = (sbyte*)b;

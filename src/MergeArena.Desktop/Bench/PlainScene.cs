@@ -104,7 +104,7 @@ public sealed unsafe class PlainScene : IDisposable
         foreach (var t in list.Texts)
         {
             if (!utf8.TryGetValue(t.Text, out var bytes)) utf8[t.Text] = bytes = System.Text.Encoding.UTF8.GetBytes(t.Text + "\0");
-            var font = Fonts.Get(t.FontSize, true, Fonts.NeedsLatin1(bytes.AsSpan(0, bytes.Length - 1)));
+            var font = Fonts.Get(t.FontSize, true, FontGlyphs.NeedsLatin1(bytes.AsSpan(0, bytes.Length - 1)));
             fixed (byte* b = bytes)
             {
                 var s = (sbyte*)b;

@@ -16,11 +16,10 @@ public static class Fonts
     private static readonly Dictionary<(int Size, bool Bold, bool Wide), Font> Loaded = [];
     private static byte[]? regularData, boldData;
     private static bool failed;
-    private static int[]? narrow, wide;
 
     /// <summary>
     /// A font whose atlas suits text <paramref name="pixelSize"/> pixels high; <paramref name="latin1"/> asks for one
-    /// that also holds the Latin-1 letters (see <see cref="NeedsLatin1"/>).
+    /// that also holds the Latin-1 letters (see <see cref="FontGlyphs.NeedsLatin1"/>).
     /// </summary>
     public static Font Get(int pixelSize, bool bold = false, bool latin1 = false)
     {
@@ -30,20 +29,6 @@ public static class Fonts
         font = Load(key.Item1, bold, latin1);
         Loaded[key] = font;
         return font;
-    }
-
-    /// <summary>True when the UTF-8 <paramref name="text"/> holds a character outside ASCII and the marks every atlas has.</summary>
-    public static bool NeedsLatin1(ReadOnlySpan<byte> text)
-    {
-        if (text.IndexOfAnyInRange((byte)0x80, (byte)0xFF) < 0) return false;
-        narrow ??= MakeCodepoints(false);
-        while (!text.IsEmpty)
-        {
-            System.Text.Rune.DecodeFromUtf8(text, out var rune, out int used);
-            if (rune.Value >= 0x80 && Array.IndexOf(narrow, rune.Value) < 0) return true;
-            text = text[Math.Max(1, used)..];
-        }
-        return false;
     }
 
     /// <summary>The atlas size used for text <paramref name="pixelSize"/> pixels high.</summary>
@@ -72,7 +57,7 @@ public static class Fonts
     {
         byte[]? data = bold ? boldData ??= Read("Fonts.OpenSans-ExtraBold.ttf") : regularData ??= Read("Fonts.OpenSans-SemiBold.ttf");
         if (data is null) return Fallback("the embedded Open Sans font is missing");
-        int[] codepoints = latin1 ? wide ??= MakeCodepoints(true) : narrow ??= MakeCodepoints(false);
+        int[] codepoints = latin1 ? FontGlyphs.Wide : FontGlyphs.Narrow;
         var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -108,18 +93,5 @@ public static class Fonts
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
         return memory.ToArray();
-    }
-
-    // Printable ASCII and the few marks interface texts use; with <paramref name="latin1"/>, Latin-1 as well.
-    private static int[] MakeCodepoints(bool latin1)
-    {
-        var list = new List<int>(230);
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        if (latin1)
-        {
-            for (int c = 160; c <= 255; c++) list.Add(c);
-        }
-        list.AddRange([0x00B7, 0x00D7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192]);
-        return [.. list.Distinct()];
     }
 }

@@ -25,7 +25,7 @@ public sealed unsafe class TextDraw
     {
         if (string.IsNullOrEmpty(text) || pixelSize < 1f || color.A == 0) return;
         byte[] bytes = Bytes(text);
-        var font = Fonts.Get((int)MathF.Ceiling(pixelSize), bold, Fonts.NeedsLatin1(bytes));
+        var font = Fonts.Get((int)MathF.Ceiling(pixelSize), bold, FontGlyphs.NeedsLatin1(bytes));
         Layout(font, bytes, pixelSize, r.Width);
 
         float lineHeight = pixelSize * LineSpacing;

@@ -1,5 +1,5 @@
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace MergeArena.Engine;
 
@@ -138,23 +138,32 @@ internal static class FieldCopier
 {
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<Component, Component>> Copiers = new();
 
+    // A small method emitted per type: copying field by field without boxing, and without the expression-tree
+    // library, which costs megabytes of code in a process that needs none of it otherwise.
     public static Action<Component, Component> Of(Type type) => Copiers.GetOrAdd(type, static t =>
     {
-        var src = Expression.Parameter(typeof(Component), "src");
-        var dst = Expression.Parameter(typeof(Component), "dst");
-        var body = new List<Expression>();
+        var fields = new List<FieldInfo>();
         for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 // Read-only fields were copied when the instance was made and cannot have changed since.
-                if (f.IsInitOnly) continue;
-                body.Add(Expression.Assign(
-                    Expression.Field(Expression.Convert(dst, x), f),
-                    Expression.Field(Expression.Convert(src, x), f)));
+                if (!f.IsInitOnly) fields.Add(f);
             }
         }
-        if (body.Count == 0) return static (_, _) => { };
-        return Expression.Lambda<Action<Component, Component>>(Expression.Block(body), src, dst).Compile();
+        if (fields.Count == 0) return static (_, _) => { };
+        var method = new DynamicMethod("Copy" + t.Name, null, [typeof(Component), typeof(Component)], typeof(FieldCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        foreach (var f in fields)
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, f.DeclaringType!);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, f.DeclaringType!);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component>>();
     });
 }

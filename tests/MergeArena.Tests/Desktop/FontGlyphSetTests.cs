@@ -17,5 +17,5 @@ public sealed class FontGlyphSetTests
     [InlineData("\u00C9p\u00E9e \u00D72", true)]
     [InlineData("Stra\u00DFe", true)]
     public void OnlyTextsWithLettersBeyondTheSmallSetNeedLatin1(string text, bool latin1) =>
-        Assert.Equal(latin1, Fonts.NeedsLatin1(Encoding.UTF8.GetBytes(text)));
+        Assert.Equal(latin1, FontGlyphs.NeedsLatin1(Encoding.UTF8.GetBytes(text)));
 }
