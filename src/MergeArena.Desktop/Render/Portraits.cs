@@ -18,7 +18,7 @@ public sealed class Portraits : IDisposable
     public const int Pixels = 256;
 
     private readonly WorldRenderer renderer;
-    private readonly Dictionary<string, RenderTexture2D> done = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> done = new(StringComparer.Ordinal);
     private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
 
     public Portraits(WorldRenderer renderer)
@@ -33,29 +33,35 @@ public sealed class Portraits : IDisposable
         if (wanted.Count == 0) return;
         foreach (string id in wanted)
         {
-            done[id] = renderer.RenderPortrait(id[Prefix.Length..], Pixels, Rgba.Clear);
-            Raylib.SetTextureFilter(done[id].Texture, TextureFilter.Bilinear);
+            // Kept as a plain texture: the render target's depth buffer and framebuffer are only needed while drawing.
+            var target = renderer.RenderPortrait(id[Prefix.Length..], Pixels, Rgba.Clear);
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.UnloadRenderTexture(target);
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            done[id] = texture;
         }
         wanted.Clear();
     }
 
     private void Draw(string id, Rectangle r, Color tint)
     {
-        if (!done.TryGetValue(id, out var target))
+        if (!done.TryGetValue(id, out var texture))
         {
             wanted.Add(id);
             return;
         }
         float s = MathF.Min(r.Width, r.Height);
         var dest = new Rectangle(r.X + (r.Width - s) * 0.5f, r.Y + (r.Height - s) * 0.5f, s, s);
-        // Render textures are stored upside down: a negative source height turns them upright.
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, tint);
+        // Read back from a render texture, the picture is upside down: a negative source height turns it upright.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
     }
 
     public void Dispose()
     {
-        foreach (var t in done.Values) Raylib.UnloadRenderTexture(t);
+        foreach (var t in done.Values) Raylib.UnloadTexture(t);
         done.Clear();
     }
 }
