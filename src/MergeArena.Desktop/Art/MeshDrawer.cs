@@ -65,6 +65,7 @@ public sealed unsafe class MeshDrawer : IDisposable
         SetCull(mirrored != inverted ? 0 : 1);
         var material = unlit ? flat : kind is MeshKind.Cube or MeshKind.Plane ? faceted : lit;
         var c = ToColor(color);
+        BlendFor(c);
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = c;
         var t = Matrix4x4.Transpose(m);
         Raylib.DrawMesh(Meshes[kind], material, t);
@@ -81,6 +82,7 @@ public sealed unsafe class MeshDrawer : IDisposable
         var m = engineWorld * MirrorZ;
         SetCull(m.GetDeterminant() < 0f ? 0 : 1);
         var c = ToColor(tint);
+        BlendFor(c);
         lit.Maps[(int)MaterialMapIndex.Diffuse].Color = c;
         var t = Matrix4x4.Transpose(m);
         Raylib.DrawMesh(mesh, lit, t);
@@ -98,6 +100,7 @@ public sealed unsafe class MeshDrawer : IDisposable
         var m = engineWorld * MirrorZ;
         SetCull(m.GetDeterminant() < 0f ? 0 : 1);
         var c = ToColor(tint);
+        BlendFor(c);
         faceted.Maps[(int)MaterialMapIndex.Diffuse].Color = c;
         var t = Matrix4x4.Transpose(m);
         Raylib.DrawMesh(mesh, faceted, t);
@@ -131,11 +134,47 @@ public sealed unsafe class MeshDrawer : IDisposable
             Rlgl.SetUniformMatrices(shaders.BonesLoc, bones, local.Length);
             Rlgl.SetUniformMatrices(shaders.BoneNormalsLoc, normals, local.Length);
         }
-        skinned.Maps[(int)MaterialMapIndex.Diffuse].Color = ToColor(tint);
+        var c = ToColor(tint);
+        BlendFor(c);
+        skinned.Maps[(int)MaterialMapIndex.Diffuse].Color = c;
         // The placement is in the bone matrices already.
         Raylib.DrawMesh(skin, skinned, Matrix4x4.Identity);
         Triangles += skin.TriangleCount;
         DrawCalls++;
+    }
+
+    private bool opaquePass;
+    private bool blending = true;
+
+    /// <summary>
+    /// Draws from here on write their colour without blending unless their tint is see-through: over an opaque
+    /// colour blending gives the same pixel, and a software renderer saves reading the one below.
+    /// </summary>
+    public void BeginOpaque()
+    {
+        opaquePass = true;
+        SetBlend(false);
+    }
+
+    /// <summary>Blending back on for everything (before the transparent pass and the interface).</summary>
+    public void EndOpaque()
+    {
+        opaquePass = false;
+        SetBlend(true);
+    }
+
+    private void BlendFor(Color c)
+    {
+        if (opaquePass) SetBlend(c.A < 255);
+    }
+
+    private void SetBlend(bool on)
+    {
+        if (on == blending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blending = on;
     }
 
     /// <summary>Back to culling back faces (call before batched 2D/3D drawing).</summary>

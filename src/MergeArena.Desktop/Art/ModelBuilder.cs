@@ -87,6 +87,7 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         var index = new Dictionary<Vertex, int>();
         var vertices = new List<Vertex>();
         var indices = new List<ushort>();
+        var placed = new List<PlacedPart>();
         foreach (var p in all)
         {
             if (only is { } b && p.Bone != b) continue;
@@ -102,20 +103,37 @@ public sealed class ModelBuilder(MeshLibrary meshes)
             var sv = (Vector3*)src.Vertices;
             var sn = (Vector3*)src.Normals;
             int n = src.Indices != null ? src.TriangleCount * 3 : src.VertexCount;
+            var corners = new Vertex[n];
             for (int i = 0; i < n; i++)
             {
                 int k = src.Indices != null ? src.Indices[i] : i;
-                var v = new Vertex(
+                corners[i] = new Vertex(
                     Round(Vector3.Transform(sv[k], m)),
                     Round(Vector3.Normalize(Vector3.TransformNormal(sn[k], normalMatrix))),
                     c, bone);
-                if (!index.TryGetValue(v, out int at))
+            }
+            placed.Add(new PlacedPart(p, corners));
+        }
+        // The one-draw mesh leaves out faces buried inside a solid part of the same bone: they never show, and a
+        // software renderer pays for every triangle it sets up. The bone-by-bone meshes keep every face.
+        var hulls = only is null ? Hulls(placed) : null;
+        for (int pi = 0; pi < placed.Count; pi++)
+        {
+            var corners = placed[pi].Corners;
+            for (int i = 0; i + 2 < corners.Length; i += 3)
+            {
+                if (hulls is not null && Hidden(hulls, pi, placed[pi].Part.Bone, corners[i].position, corners[i + 1].position, corners[i + 2].position)) continue;
+                for (int j = 0; j < 3; j++)
                 {
-                    at = vertices.Count;
-                    index[v] = at;
-                    vertices.Add(v);
+                    var v = corners[i + j];
+                    if (!index.TryGetValue(v, out int at))
+                    {
+                        at = vertices.Count;
+                        index[v] = at;
+                        vertices.Add(v);
+                    }
+                    indices.Add((ushort)at);
                 }
-                indices.Add((ushort)at);
             }
         }
         if (only is null or Bone.Root)
@@ -168,6 +186,35 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         for (int i = 0; i < indices.Count; i++) idx[i] = indices[i];
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    private readonly record struct PlacedPart(ModelPart Part, Vertex[] Corners);
+
+    // Closed convex meshes whose faces meet without cracks, each with the bone it moves with. The half sphere's rim
+    // leaves pixel-wide cracks where what lies inside shows through, so it buries nothing.
+    private static List<(int part, Bone bone, BuriedFaces.Hull hull)> Hulls(List<PlacedPart> placed)
+    {
+        var hulls = new List<(int, Bone, BuriedFaces.Hull)>();
+        var corners = new List<Vector3>();
+        for (int pi = 0; pi < placed.Count; pi++)
+        {
+            var part = placed[pi].Part;
+            if (part.Mesh is not (MeshKind.Cube or MeshKind.Cylinder or MeshKind.Cone or MeshKind.Sphere)) continue;
+            corners.Clear();
+            foreach (var v in placed[pi].Corners) corners.Add(v.position);
+            if (BuriedFaces.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(corners)) is { } hull) hulls.Add((pi, part.Bone, hull));
+        }
+        return hulls;
+    }
+
+    // Parts of other bones move against this one in a pose: only a solid of the same bone buries a face for good.
+    private static bool Hidden(List<(int part, Bone bone, BuriedFaces.Hull hull)> hulls, int self, Bone bone, Vector3 a, Vector3 b, Vector3 c)
+    {
+        foreach (var (part, hullBone, hull) in hulls)
+        {
+            if (part != self && hullBone == bone && hull.Buries(a, b, c)) return true;
+        }
+        return false;
     }
 
     private static Vector3 Round(Vector3 v) =>

@@ -336,8 +336,9 @@ public static class RenderBench
                 }
             }
             gc.enemyHP = 15 * 50_000_000f;
-            prefs.SetInt(PrefKeys.Start, 1);
-            gc.StartGame();
+            // As the fight button starts it: the home view and any open card go, the camera zooms in, the bars show.
+            if (Game.Find<MergeArena.UI.UIController>() is { } ui) ui.StartFight();
+            else gc.StartGame();
         }
 
         /// <summary>Into the thick of it: the lines meet and the shooters fire.</summary>

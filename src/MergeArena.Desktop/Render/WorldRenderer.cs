@@ -118,8 +118,10 @@ public sealed partial class WorldRenderer : IDisposable
         shaders.SetFrame(Quads.ToRaylib(SunDirection), fwd);
         shaders.SetLighting(LightingOf(lighting));
         Rlgl.EnableBackfaceCulling();
+        drawer.BeginOpaque();
         DrawShapes(camera.transform.position, camera.transform.forward);
         DrawOutlines(world.time);
+        drawer.EndOpaque();
 
         // Transparent pass: no depth writes, both faces; one draw for the blended quads, one for the additive ones.
         Rlgl.DrawRenderBatchActive();
