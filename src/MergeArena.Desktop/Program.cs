@@ -110,12 +110,12 @@ public static class Program
         double gameSeconds = 0;
         if (Console.IsErrorRedirected)
         {
-            results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, levelJson: levels, videos: options.Videos, gameSeconds: s => gameSeconds = s);
+            results = Simulation.Run(stages, options.Seed, Console.Out, options.SimulateStep, options.MaxAttempts, levels, options.Videos, gameSeconds: s => gameSeconds = s);
         }
         else
         {
             using var line = new ProgressLine(Console.Out, Console.Error, () => Stopwatch.GetElapsedTime(startedAt).TotalSeconds);
-            results = Simulation.Run(stages, options.Seed, line, options.SimulateStep, levelJson: levels, videos: options.Videos, progress: line.Show, gameSeconds: s => gameSeconds = s);
+            results = Simulation.Run(stages, options.Seed, line, options.SimulateStep, options.MaxAttempts, levels, options.Videos, progress: line.Show, gameSeconds: s => gameSeconds = s);
             line.Clear();
         }
         // Wall time never repeats, so the pace goes to standard error and the table on standard output stays the same.

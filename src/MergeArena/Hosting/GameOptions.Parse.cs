@@ -88,6 +88,7 @@ public sealed partial class GameOptions
         private readonly Option<int?> simulate = Whole("--simulate", "N", "headless: the bot plays the first N stages from a fresh start and prints the curve", 1);
         private readonly Option<float?> step = Seconds("--step", "S", "seconds per frame of --simulate (default 1/60; at most 0.1)");
         private readonly Option<string> levels = Text("--levels", "FILE", "--simulate over this level list instead of the built-in one");
+        private readonly Option<int?> maxAttempts = Whole("--max-attempts", "N", $"fights --simulate allows a stage before it stops (default {Simulation.DefaultMaxAttempts})", 1);
         private readonly Option<bool> demoDrag = Switch("--demo-drag", "window: holds a unit over another cell while its equal units glow");
         private readonly Option<bool> showCards = Switch("--show-cards", "window: opens the unit cards once the game shows (for screenshots)");
         private readonly Option<string> sounds = Text("--sounds", "DIR", "write every sound of the game as a WAV file into DIR and exit");
@@ -124,7 +125,7 @@ public sealed partial class GameOptions
             help.Description = "print the flags";
             ((HelpAction)help.Action!).MaxWidth = HelpWidth;
             Suggest = Root.Directives.OfType<SuggestDirective>().Single();
-            foreach (var option in new Option[] { dataDir, headless, frames, screenshot, autoplay, author, stage, demo, scene, set, seed, simulate, step, levels, demoDrag, showCards, sounds, videos, benchRender })
+            foreach (var option in new Option[] { dataDir, headless, frames, screenshot, autoplay, author, stage, demo, scene, set, seed, simulate, step, levels, maxAttempts, demoDrag, showCards, sounds, videos, benchRender })
             {
                 Root.Options.Add(option);
             }
@@ -151,6 +152,7 @@ public sealed partial class GameOptions
                 Seed = r.GetValue(seed) ?? 1,
                 Simulate = r.GetValue(simulate),
                 LevelsFile = r.GetValue(levels),
+                MaxAttempts = r.GetValue(maxAttempts) ?? Simulation.DefaultMaxAttempts,
                 DemoDrag = r.GetValue(demoDrag),
                 ShowCards = r.GetValue(showCards),
                 SoundsFolder = r.GetValue(sounds),

@@ -51,6 +51,9 @@ public sealed partial class GameOptions
     /// <summary>Whether the bot of a simulation (or of --autoplay) watches rewarded videos.</summary>
     public VideoHabit Videos { get; set; } = VideoHabit.Player;
 
+    /// <summary>Fights a simulation allows one stage before it stops.</summary>
+    public int MaxAttempts { get; set; } = Simulation.DefaultMaxAttempts;
+
     /// <summary>Level list file a simulation plays instead of the built-in one, or null.</summary>
     public string? LevelsFile { get; set; }
 

@@ -55,17 +55,18 @@ public sealed class BadNumberTests
     }
 
     [Theory]
-    [InlineData("""{"win":{"stage1":1e30,"stage6win":-1,"stage6normal":1.1},"lose":{"stage1":70,"stage11":500,"stage21":33,"stage31":-3},"price":-2}""", 5)]
-    [InlineData("""{"something":"else"}""", 8)]
-    [InlineData("""{"win":{"stage1":2.0,"stage6win":0.8,"stage6normal":1.1},"lose":{"stage1":70,"stage11":50,"stage21":33,"stage31":20},"price":1.75}""", 0)]
-    public void OutOfRangeTuningValuesTakeTheShippedOnesWithALineEach(string text, int warnings)
+    // The shipped text keeps 70 % of a lost battle's income in every band; a valid value other than that is kept.
+    [InlineData("""{"win":{"stage1":1e30,"stage6win":-1,"stage6normal":1.1},"lose":{"stage1":70,"stage11":500,"stage21":33,"stage31":-3},"price":-2}""", 5, "70 70 33 70")]
+    [InlineData("""{"something":"else"}""", 8, "70 70 70 70")]
+    [InlineData("""{"win":{"stage1":2.0,"stage6win":0.8,"stage6normal":1.1},"lose":{"stage1":70,"stage11":50,"stage21":33,"stage31":20},"price":1.75}""", 0, "70 50 33 20")]
+    public void OutOfRangeTuningValuesTakeTheShippedOnesWithALineEach(string text, int warnings, string lose)
     {
         using var world = new World();
         var logs = new LogCapture();
         using var _ = world.AddLogSink(logs);
         var logic = TuningTexts.ReadLogic(text, BuiltInTexts.Logic);
         Assert.Equal((2.0f, 0.8f, 1.1f), (logic.win.stage1, logic.win.stage6win, logic.win.stage6normal));
-        Assert.Equal((70, 50, 33, 20), (logic.lose.stage1, logic.lose.stage11, logic.lose.stage21, logic.lose.stage31));
+        Assert.Equal(lose, $"{logic.lose.stage1} {logic.lose.stage11} {logic.lose.stage21} {logic.lose.stage31}");
         Assert.Equal(1.75f, logic.price);
         Assert.Equal(warnings, logs.Lines.Count(l => l.Contains("tuning value", StringComparison.Ordinal)));
     }

@@ -69,7 +69,7 @@ public sealed class LoadingSceneTests : IDisposable
         Assert.Equal(7, prefs.GetInt("CheckInternet"));
         Assert.Equal("kept", prefs.GetString("Data_Level"));
         Assert.False(prefs.HasKey("Monster"));
-        AssertStoredLogic(prefs, 2.0f, 0.8f, 1.1f, 70, 50, 33, 20, 1.75f);
+        AssertStoredLogic(prefs, 2.0f, 0.8f, 1.1f, 70, 70, 70, 70, 1.75f);
         Assert.Equal(120, prefs.GetInt("BossDame"));
         var builtIn = PlainJson.Deserialize<LoadingScene.Monster>(BuiltInTexts.DataMonster).monster;
         var templates = UnitTemplates.Get(g.World);
@@ -140,7 +140,7 @@ public sealed class LoadingSceneTests : IDisposable
 
         Assert.Equal("", prefs.GetString("Monster", "x"));
         Assert.Equal("", prefs.GetString("Data_Level", "x"));
-        AssertStoredLogic(prefs, 2.0f, 0.8f, 1.1f, 70, 50, 33, 20, 1.75f);
+        AssertStoredLogic(prefs, 2.0f, 0.8f, 1.1f, 70, 70, 70, 70, 1.75f);
         Assert.Equal(100, UnitTemplates.Get(g.World)[0].GetComponent<Character>()!.MaxHP);
     }
 

@@ -81,6 +81,34 @@ public sealed class SimulationVideoTests
     }
 
     [Theory]
+    [InlineData(new[] { "--simulate", "3" }, Simulation.DefaultMaxAttempts)]
+    [InlineData(new[] { "--simulate", "3", "--max-attempts", "60" }, 60)]
+    [InlineData(new[] { "--simulate", "3", "--max-attempts=1" }, 1)]
+    public void TheAttemptCapIsAFlag(string[] args, int cap) =>
+        Assert.Equal(cap, GameOptions.Parse(args, out _)!.MaxAttempts);
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("many")]
+    public void AnAttemptCapBelowOneIsAUsageError(string cap)
+    {
+        Assert.Null(GameOptions.Parse(["--simulate", "3", "--max-attempts", cap], out string? error));
+        Assert.Contains("--max-attempts", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheRunStopsAtTheCap()
+    {
+        // The first lesson's fight is lost on purpose: with one attempt allowed the run ends there.
+        var output = new StringWriter();
+        var results = Simulation.Run(5, seed: 1, output, maxAttempts: 1);
+        var only = Assert.Single(results);
+        Assert.False(only.Cleared);
+        Assert.Equal(1, only.Attempts);
+        Assert.Contains("Cleared 0 of 5 stages", output.ToString());
+    }
+
+    [Theory]
     [InlineData("all")]
     [InlineData("None")]
     public void AnUnknownHabitIsAUsageError(string habit)
