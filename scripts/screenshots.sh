@@ -29,7 +29,7 @@ done
 common=(--set "probe_url=http://127.0.0.1:$PORT/" --set video.countdown=0)
 
 # Nine stages of the bot's play: stage 9 with seven units of levels 1 to 4 and coins to spare (so no dragon).
-"$GAME" --headless --autoplay --frames 9000 --data-dir "$WORK/army" "${common[@]}" >"$WORK/army.log" 2>&1
+"$GAME" --headless --autoplay --frames 11000 --data-dir "$WORK/army" "${common[@]}" >"$WORK/army.log" 2>&1
 
 # shot NAME WIDTHxHEIGHT FLAGS...: one window from a copy of the army's folder, its last frame written to NAME.png.
 shot() {
@@ -65,7 +65,7 @@ shots <<SHOTS
 loading 540x960 --frames 100
 home 540x960 --frames 1250
 battle 540x960 --autoplay --frames 470
-victory 540x960 --autoplay --videos none --frames 896
+victory 540x960 --autoplay --videos none --frames 1092
 boss 540x960 --stage 10 --frames 245
 cards 540x960 --show-cards --frames 330
 wide 1138x640 --stage 15 --frames 1250

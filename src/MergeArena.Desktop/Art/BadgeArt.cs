@@ -19,7 +19,8 @@ public static class BadgeArt
     /// <summary>Every badge image with the sprite ids that show it (melee and ranged share one); the caller uploads and unloads them.</summary>
     public static IEnumerable<(string[] ids, Image image)> All()
     {
-        var font = Fonts.Get(48, bold: true);
+        // Painting into an image reads the glyphs' own bitmaps, which the drawing atlases do not keep.
+        var font = Fonts.LoadForImages(48, bold: true, "0123456789");
         var dark = new Color(30, 22, 28, 255);
         var numbers = new Image[11];
         var shadows = new Image[11];
@@ -46,6 +47,7 @@ public static class BadgeArt
             Raylib.UnloadImage(numbers[i]);
             Raylib.UnloadImage(shadows[i]);
         }
+        Fonts.UnloadForImages(font);
         yield return (["badge_boss"], Crown());
     }
 

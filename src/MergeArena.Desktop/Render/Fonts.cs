@@ -53,18 +53,31 @@ public static class Fonts
         if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
     }
 
-    private static Font Load(int size, bool bold, bool latin1)
+    /// <summary>
+    /// A font of just <paramref name="characters"/> that keeps its glyph bitmaps, for painting text into images
+    /// (<c>ImageTextEx</c> reads those, not the atlas); the caller unloads it. Raylib's font when Open Sans fails.
+    /// </summary>
+    public static Font LoadForImages(int size, bool bold, string characters) =>
+        Load(size, bold, [.. characters.EnumerateRunes().Select(r => r.Value).Distinct()], keepGlyphImages: true);
+
+    /// <summary>Unloads a font from <see cref="LoadForImages"/>.</summary>
+    public static void UnloadForImages(Font font) => Unload(font);
+
+    private static Font Load(int size, bool bold, bool latin1) =>
+        Load(size, bold, latin1 ? FontGlyphs.Wide : FontGlyphs.Narrow, keepGlyphImages: false);
+
+    private static Font Load(int size, bool bold, int[] codepoints, bool keepGlyphImages)
     {
+        if (failed) return Raylib.GetFontDefault();
         byte[]? data = bold ? boldData ??= Read("Fonts.OpenSans-ExtraBold.ttf") : regularData ??= Read("Fonts.OpenSans-SemiBold.ttf");
         if (data is null) return Fallback("the embedded Open Sans font is missing");
-        int[] codepoints = latin1 ? FontGlyphs.Wide : FontGlyphs.Narrow;
         var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             return Fallback($"Open Sans did not load at {size} px");
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        DropGlyphImages(font);
+        if (!keepGlyphImages) DropGlyphImages(font);
         return font;
     }
 
