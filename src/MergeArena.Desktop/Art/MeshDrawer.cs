@@ -79,32 +79,26 @@ public sealed unsafe class MeshDrawer : IDisposable
     public void DrawBaked(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint, float grey = 0f)
     {
         shaders.SetGrey(false, grey);
-        var m = engineWorld * MirrorZ;
-        SetCull(m.GetDeterminant() < 0f ? 0 : 1);
-        var c = ToColor(tint);
-        BlendFor(c);
-        lit.Maps[(int)MaterialMapIndex.Diffuse].Color = c;
-        var t = Matrix4x4.Transpose(m);
-        Raylib.DrawMesh(mesh, lit, t);
-        Recorder?.Meshes.Add(new Bench.DrawList.MeshItem(mesh, t, c, Bench.PlainShader.Lit, cullFace, Recorder.Order));
-        Triangles += mesh.TriangleCount;
-        DrawCalls++;
+        DrawWith(mesh, engineWorld, tint, ref lit, Bench.PlainShader.Lit);
     }
 
     /// <summary>
     /// Draws a still vertex-coloured mesh (scenery, ground, floors) lit per vertex: the wide flat faces of a map read
     /// the same, and a software renderer does not pay the light per pixel across the whole screen.
     /// </summary>
-    public void DrawStill(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint)
+    public void DrawStill(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint) =>
+        DrawWith(mesh, engineWorld, tint, ref faceted, Bench.PlainShader.Faceted);
+
+    private unsafe void DrawWith(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint, ref Material material, Bench.PlainShader kind)
     {
         var m = engineWorld * MirrorZ;
         SetCull(m.GetDeterminant() < 0f ? 0 : 1);
         var c = ToColor(tint);
         BlendFor(c);
-        faceted.Maps[(int)MaterialMapIndex.Diffuse].Color = c;
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = c;
         var t = Matrix4x4.Transpose(m);
-        Raylib.DrawMesh(mesh, faceted, t);
-        Recorder?.Meshes.Add(new Bench.DrawList.MeshItem(mesh, t, c, Bench.PlainShader.Faceted, cullFace, Recorder.Order));
+        Raylib.DrawMesh(mesh, material, t);
+        Recorder?.Meshes.Add(new Bench.DrawList.MeshItem(mesh, t, c, kind, cullFace, Recorder.Order));
         Triangles += mesh.TriangleCount;
         DrawCalls++;
     }

@@ -13,7 +13,8 @@ namespace MergeArena.Desktop.Art;
 /// </summary>
 public sealed class WorldTextDrawer
 {
-    private readonly Dictionary<string, byte[]> utf8 = [];
+    // Changing texts (damage numbers) would grow a cache forever; it starts over now and then.
+    private readonly EncodedTexts encoded = new(512);
 
     /// <summary>When set, every label is also written down (render benchmark).</summary>
     public Bench.DrawList? Recorder { get; set; }
@@ -37,8 +38,8 @@ public sealed class WorldTextDrawer
             if (px < 3f) continue;
             px = MathF.Min(px, 400f);
             var screen = Raylib.GetWorldToScreen(Quads.ToRaylib(p), view);
-            var bytes = Bytes(t.text);
-            var font = Fonts.Get(AtlasSize(px), true, FontGlyphs.NeedsLatin1(bytes.AsSpan(0, bytes.Length - 1)));
+            var (bytes, latin1) = encoded.Get(t.text);
+            var font = Fonts.Get(AtlasSize(px), true, latin1);
             fixed (byte* b = bytes)
             {
                 var text = (sbyte*)b;
@@ -66,17 +67,5 @@ public sealed class WorldTextDrawer
     {
         int step = px <= 24f ? 2 : px <= 64f ? 4 : 8;
         return Math.Max(step, (int)MathF.Round(px / step) * step);
-    }
-
-    private byte[] Bytes(string text)
-    {
-        if (utf8.TryGetValue(text, out var b)) return b;
-        // Changing texts (damage numbers) would grow this forever; start over now and then.
-        if (utf8.Count > 512) utf8.Clear();
-        int n = Encoding.UTF8.GetByteCount(text);
-        b = new byte[n + 1];
-        Encoding.UTF8.GetBytes(text, 0, text.Length, b, 0);
-        utf8[text] = b;
-        return b;
     }
 }

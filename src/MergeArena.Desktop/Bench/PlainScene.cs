@@ -15,7 +15,7 @@ public sealed unsafe class PlainScene : IDisposable
     private readonly Shaders shaders;
     private readonly SpriteArt art;
     private readonly TextDraw text = new();
-    private readonly Dictionary<string, byte[]> utf8 = [];
+    private readonly EncodedTexts encoded = new(2048);
     private Material lit, faceted, flat;
 
     public PlainScene(WorldRenderer world) : this(world.Shaders, world.Art)
@@ -103,8 +103,8 @@ public sealed unsafe class PlainScene : IDisposable
     {
         foreach (var t in list.Texts)
         {
-            if (!utf8.TryGetValue(t.Text, out var bytes)) utf8[t.Text] = bytes = System.Text.Encoding.UTF8.GetBytes(t.Text + "\0");
-            var font = Fonts.Get(t.FontSize, true, FontGlyphs.NeedsLatin1(bytes.AsSpan(0, bytes.Length - 1)));
+            var (bytes, latin1) = encoded.Get(t.Text);
+            var font = Fonts.Get(t.FontSize, true, latin1);
             fixed (byte* b = bytes)
             {
                 var s = (sbyte*)b;

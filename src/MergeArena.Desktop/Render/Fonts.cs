@@ -24,9 +24,9 @@ public static class Fonts
     public static Font Get(int pixelSize, bool bold = false, bool latin1 = false)
     {
         if (failed) return Raylib.GetFontDefault();
-        var key = (Bucket(pixelSize), bold, latin1);
+        var key = (Size: Bucket(pixelSize), bold, latin1);
         if (Loaded.TryGetValue(key, out var font)) return font;
-        font = Load(key.Item1, bold, latin1);
+        font = Load(key.Size, bold, latin1);
         Loaded[key] = font;
         return font;
     }

@@ -14,7 +14,7 @@ public sealed unsafe class TextDraw
     private const int MaxCached = 2048;
     private const float LineSpacing = 1.15f;
 
-    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    private readonly EncodedTexts encoded = new(MaxCached);
     private readonly List<(int start, int end)> lines = [];
     private byte[] scratch = new byte[256];
 
@@ -24,9 +24,9 @@ public sealed unsafe class TextDraw
     public void Draw(string text, Rectangle r, float pixelSize, bool bold, TextAlign align, Color color, Color outline)
     {
         if (string.IsNullOrEmpty(text) || pixelSize < 1f || color.A == 0) return;
-        byte[] bytes = Bytes(text);
-        var font = Fonts.Get((int)MathF.Ceiling(pixelSize), bold, FontGlyphs.NeedsLatin1(bytes));
-        Layout(font, bytes, pixelSize, r.Width);
+        var (bytes, latin1) = encoded.Get(text);
+        var font = Fonts.Get((int)MathF.Ceiling(pixelSize), bold, latin1);
+        Layout(font, bytes, bytes.Length - 1, pixelSize, r.Width);
 
         float lineHeight = pixelSize * LineSpacing;
         float blockHeight = pixelSize + lineHeight * (lines.Count - 1);
@@ -60,24 +60,14 @@ public sealed unsafe class TextDraw
         }
     }
 
-    private byte[] Bytes(string text)
-    {
-        if (utf8.TryGetValue(text, out var bytes)) return bytes;
-        // Counters change every frame in places; a bounded cache keeps memory flat.
-        if (utf8.Count >= MaxCached) utf8.Clear();
-        bytes = Encoding.UTF8.GetBytes(text);
-        utf8[text] = bytes;
-        return bytes;
-    }
-
     // Splits at newlines, then greedily at spaces where a line is wider than the rect.
-    private void Layout(Font font, byte[] bytes, float size, float maxWidth)
+    private void Layout(Font font, byte[] bytes, int length, float size, float maxWidth)
     {
         lines.Clear();
         int lineStart = 0;
-        for (int i = 0; i <= bytes.Length; i++)
+        for (int i = 0; i <= length; i++)
         {
-            if (i < bytes.Length && bytes[i] != (byte)'\n') continue;
+            if (i < length && bytes[i] != (byte)'\n') continue;
             Wrap(font, bytes, lineStart, i, size, maxWidth);
             lineStart = i + 1;
         }

@@ -29,23 +29,29 @@ public sealed partial class WorldRenderer
         float fit = MathF.Max(halfHeight, radius) / MathF.Tan(TurntableFov * 0.5f * MathX.Deg2Rad);
         var dir = Vector3.Normalize(new Vector3(0f, 0.3f, 1f));
         var eye = centre + dir * (fit * 1.05f + radius * 0.25f);
+        var axis = new Vector3(centre.X, 0f, centre.Z);
+        var placed = Matrix4x4.CreateTranslation(-axis) * Matrix4x4.CreateRotationY(yawDegrees * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(axis);
+        RenderFigure(target, model, eye, centre, Pose.For(model.Style, state, clipTime, 0f), placed, background);
+    }
+
+    // A figure shown on its own, in plain daylight whatever the map, seen from eye towards at (engine space).
+    private void RenderFigure(RenderTexture2D target, ModelDef model, Vector3 eye, Vector3 at, Pose pose, in Matrix4x4 placed, Rgba background)
+    {
         var view = new Camera3D
         {
             Position = Quads.ToRaylib(eye),
-            Target = Quads.ToRaylib(centre),
+            Target = Quads.ToRaylib(at),
             Up = Vector3.UnitY,
             FovY = TurntableFov,
             Projection = CameraProjection.Perspective,
         };
-        var axis = new Vector3(centre.X, 0f, centre.Z);
-        var placed = Matrix4x4.CreateTranslation(-axis) * Matrix4x4.CreateRotationY(yawDegrees * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(axis);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(MeshDrawer.ToColor(background));
         Raylib.BeginMode3D(view);
         shaders.SetFrame(Quads.ToRaylib(PortraitSun), Vector3.Normalize(view.Target - view.Position));
         shaders.SetLighting(Shaders.Lighting.Default);
         Rlgl.EnableBackfaceCulling();
-        shapes.DrawPosed(model, Pose.For(model.Style, state, clipTime, 0f), placed, Rgba.White);
+        shapes.DrawPosed(model, pose, placed, Rgba.White);
         drawer.ResetCull();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

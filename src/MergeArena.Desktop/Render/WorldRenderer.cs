@@ -389,26 +389,7 @@ public sealed partial class WorldRenderer : IDisposable
         // Engine space: the model faces +z; look at it from the front, a little from the right and above.
         var eye = new Vector3(0.55f, 1.0f, 2.3f) * h;
         var at = new Vector3(0f, 0.62f, 0f) * h;
-        var view = new Camera3D
-        {
-            Position = Quads.ToRaylib(eye),
-            Target = Quads.ToRaylib(at),
-            Up = Vector3.UnitY,
-            FovY = 30f,
-            Projection = CameraProjection.Perspective,
-        };
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(MeshDrawer.ToColor(background));
-        Raylib.BeginMode3D(view);
-        shaders.SetFrame(Quads.ToRaylib(PortraitSun), Vector3.Normalize(view.Target - view.Position));
-        // Portraits show the unit in plain daylight, whatever the map.
-        shaders.SetLighting(Shaders.Lighting.Default);
-        Rlgl.EnableBackfaceCulling();
-        var pose = Pose.For(model.Style, "idle", 0.25f, 0f);
-        shapes.DrawPosed(model, pose, Matrix4x4.Identity, Rgba.White);
-        drawer.ResetCull();
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
+        RenderFigure(target, model, eye, at, Pose.For(model.Style, "idle", 0.25f, 0f), Matrix4x4.Identity, background);
         return target;
     }
 

@@ -37,4 +37,28 @@ public sealed class AdsController : Component
         }
         ConfigUser.instance?.CountWatchAds();
     }
+
+    /// <summary>
+    /// A rewarded video for <paramref name="what"/> through the scene's facade: <paramref name="onReward"/> runs when
+    /// the reward is earned, <paramref name="onPaid"/> when a video that earned it closes; a video closed early or
+    /// not shown pays nothing. Without a facade in the scene it logs why and shows nothing.
+    /// </summary>
+    public static void ShowRewarded(string what, Action? onReward, Action onPaid)
+    {
+        var ads = Instance;
+        if (ads is null)
+        {
+            Log.Warn($"No ads facade in the scene; {what} is not offered");
+            return;
+        }
+        bool earned = false;
+        ads.ShowVideoAds(() =>
+        {
+            earned = true;
+            onReward?.Invoke();
+        }, () =>
+        {
+            if (earned) onPaid();
+        });
+    }
 }

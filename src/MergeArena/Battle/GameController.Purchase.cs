@@ -83,17 +83,8 @@ public sealed partial class GameController
     /// <summary>Coins short: a rewarded video grants two units of the kind, counted as one purchase.</summary>
     private void RewardedDouble(int priceIndex, int unitId, bool IsEnemy, int timeBuy, string source)
     {
-        var ads = AdsController.Instance;
-        if (ads is null)
-        {
-            Log.Warn("No ads facade in the scene; the rewarded purchase is not offered");
-            return;
-        }
-        bool check = false;
-        ads.ShowVideoAds(() => check = true, () =>
-        {
-            if (check) StartRoutine(DelayFunc(() => GrantDouble(priceIndex, unitId, IsEnemy, timeBuy, source), 0.5f));
-        });
+        AdsController.ShowRewarded("the rewarded purchase", null,
+            () => StartRoutine(DelayFunc(() => GrantDouble(priceIndex, unitId, IsEnemy, timeBuy, source), 0.5f)));
     }
 
     // The granted units, the pending one, the count and the history entry are one commit.

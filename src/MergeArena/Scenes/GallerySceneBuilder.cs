@@ -99,19 +99,26 @@ public static class GallerySceneBuilder
         text.color = new Rgba(1f, 0.85f, 0.2f);
     }
 
-    private static void Lineup(string state, bool enemy)
+    // A camera over a lawn, and the one looping clip every figure of the view plays.
+    private static AnimatorController Stage(string state, Vector3 eye, float pitch, float groundWidth)
     {
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
-        cam.transform.position = new Vector3(0f, 4.6f, -12.5f);
-        cam.transform.eulerAngles = new Vector3(18f, 0f, 0f);
+        cam.transform.position = eye;
+        cam.transform.eulerAngles = new Vector3(pitch, 0f, 0f);
         cam.fieldOfView = 30f;
         cam.backgroundColor = new Rgba(0.45f, 0.66f, 0.86f);
         var ground = new SceneObject("Ground").AddComponent<ShapeRenderer>();
-        ground.size = new Vector3(16f, 0.1f, 26f);
+        ground.size = new Vector3(groundWidth, 0.1f, 26f);
         ground.offset = new Vector3(0f, -0.05f, 2f);
         ground.color = new Rgba(0.44f, 0.64f, 0.33f);
         var c = new AnimatorController();
         c.AddState(new AnimationClip(state, state == "move" ? 0.7f : state == "victory" ? 0.8f : 1.6f, state != "death"));
+        return c;
+    }
+
+    private static void Lineup(string state, bool enemy)
+    {
+        var c = Stage(state, new Vector3(0f, 4.6f, -12.5f), 18f, 16f);
         // Four rows, melee in front; every unit turned to face the camera.
         for (int i = 0; i < 22; i++)
         {
@@ -130,17 +137,7 @@ public static class GallerySceneBuilder
     /// <summary>The ten bosses in two rows, at their size on the board, facing the camera.</summary>
     private static void Bosses(string state)
     {
-        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
-        cam.transform.position = new Vector3(0f, 6f, -16f);
-        cam.transform.eulerAngles = new Vector3(16f, 0f, 0f);
-        cam.fieldOfView = 30f;
-        cam.backgroundColor = new Rgba(0.45f, 0.66f, 0.86f);
-        var ground = new SceneObject("Ground").AddComponent<ShapeRenderer>();
-        ground.size = new Vector3(30f, 0.1f, 26f);
-        ground.offset = new Vector3(0f, -0.05f, 2f);
-        ground.color = new Rgba(0.44f, 0.64f, 0.33f);
-        var c = new AnimatorController();
-        c.AddState(new AnimationClip(state, state == "move" ? 0.7f : state == "victory" ? 0.8f : 1.6f, state != "death"));
+        var c = Stage(state, new Vector3(0f, 6f, -16f), 16f, 30f);
         for (int i = 0; i < GameSceneBuilder.MapCount; i++)
         {
             var unit = new SceneObject("boss");

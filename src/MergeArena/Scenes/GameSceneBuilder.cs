@@ -147,13 +147,15 @@ public static class GameSceneBuilder
         return cell;
     }
 
-    private static ParticleEffect Effect(SceneObject parent, string name, string id, Rgba color)
+    /// <summary>A burst <paramref name="id"/> on a child of <paramref name="parent"/>, <paramref name="height"/> above it.</summary>
+    internal static ParticleEffect Effect(SceneObject parent, string name, string id, Rgba color, float height = 0.3f, float lifetime = 0.8f)
     {
         var o = new SceneObject(name, parent.transform);
-        o.transform.localPosition = new Vector3(0, 0.3f, 0);
+        o.transform.localPosition = new Vector3(0, height, 0);
         var fx = o.AddComponent<ParticleEffect>();
         fx.effectId = id;
         fx.color = color;
+        fx.lifetime = lifetime;
         return fx;
     }
 }

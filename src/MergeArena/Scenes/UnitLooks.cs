@@ -63,12 +63,7 @@ public static class UnitLooks
         aura.color = BossGlow(map).WithAlpha(0.5f);
         aura.sortingOrder = -1;
 
-        var landingObj = new SceneObject("Landing", unit.transform);
-        landingObj.transform.localPosition = new Vector3(0f, 0.1f, 0f);
-        var landing = landingObj.AddComponent<ParticleEffect>();
-        landing.effectId = "boss_land";
-        landing.color = BossGlow(map);
-        landing.lifetime = 1f;
+        var landing = GameSceneBuilder.Effect(unit, "Landing", "boss_land", BossGlow(map), 0.1f, 1f);
 
         var entrance = unit.AddComponent<Battle.BossEntrance>();
         entrance.body = body?.transform;

@@ -129,21 +129,8 @@ public static class UnitTemplates
         unit.shootPoint = shootPoint.transform;
         unit.Root = new SceneObject("Root", root.transform).transform;
 
-        var blood = new SceneObject("Blood", root.transform);
-        blood.transform.localPosition = new Vector3(0, 1.0f, 0);
-        var fx = blood.AddComponent<ParticleEffect>();
-        fx.effectId = "blood";
-        fx.color = new Rgba(0.8f, 0.05f, 0.05f);
-        fx.lifetime = 0.4f;
-        unit.bloodEffect = fx;
-
-        var puff = new SceneObject("Death", root.transform);
-        puff.transform.localPosition = new Vector3(0, 0.4f, 0);
-        var deathFx = puff.AddComponent<ParticleEffect>();
-        deathFx.effectId = "death";
-        deathFx.color = new Rgba(0.85f, 0.85f, 0.9f);
-        deathFx.lifetime = 0.9f;
-        unit.deathEffect = deathFx;
+        unit.bloodEffect = GameSceneBuilder.Effect(root, "Blood", "blood", new Rgba(0.8f, 0.05f, 0.05f), 1.0f, 0.4f);
+        unit.deathEffect = GameSceneBuilder.Effect(root, "Death", "death", new Rgba(0.85f, 0.85f, 0.9f), 0.4f, 0.9f);
         return root;
     }
 

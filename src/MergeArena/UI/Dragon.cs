@@ -128,21 +128,12 @@ public sealed class Dragon : Component
     public void OnClickCollect()
     {
         Click();
-        var ads = AdsController.Instance;
-        if (ads is null)
-        {
-            Log.Warn("No ads facade in the scene; the dragon's coins are not offered");
-            return;
-        }
-        bool check = false;
-        ads.ShowVideoAds(() =>
+        AdsController.ShowRewarded("the dragon's coins", () =>
         {
             transform.position = new Vector3(-startX, transform.position.Y, 0f);
-            check = true;
             AnalyticsController.Instance.EarnCoin("ExtraCash");
         }, () =>
         {
-            if (!check) return;
             GameController.Intance.AddCoin(coin);
             PopupExtraCash?.SetActive(false);
             GameController.Intance.isPause = false;

@@ -74,20 +74,8 @@ public sealed class OfflineManager : Component
     public void OnClickX2Collect()
     {
         Click();
-        var ads = AdsController.Instance;
-        if (ads is null)
+        AdsController.ShowRewarded("the doubled offline earnings", () => AnalyticsController.Instance.EarnCoin("MultipleCoin"), () =>
         {
-            Log.Warn("No ads facade in the scene; the doubled offline earnings are not offered");
-            return;
-        }
-        bool check = false;
-        ads.ShowVideoAds(() =>
-        {
-            check = true;
-            AnalyticsController.Instance.EarnCoin("MultipleCoin");
-        }, () =>
-        {
-            if (!check) return;
             GameController.Intance.AddCoin(coin * 2);
             Collected();
             OnClickXOffline();

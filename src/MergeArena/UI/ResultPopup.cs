@@ -113,21 +113,9 @@ public sealed class ResultPopup : Component
         if (claimed) return;
         startRotate = false;
         AudioController.instance?.PlayAudio(AudioType.Click, 0.3f);
-        var ads = AdsController.Instance;
-        if (ads is null)
+        AdsController.ShowRewarded("the result's multiplier", () => AnalyticsController.Instance.EarnCoin("MultipleCoin"), () =>
         {
-            Log.Warn("Result popup: no rewarded-video service in this scene; the claim does nothing");
-            return;
-        }
-        bool check = false;
-        ads.ShowVideoAds(() =>
-        {
-            check = true;
-            AnalyticsController.Instance.EarnCoin("MultipleCoin");
-        }, () =>
-        {
-            if (!check || claimed || !this.IsAlive()) return;
-            PayClaim();
+            if (!claimed && this.IsAlive()) PayClaim();
         });
     }
 
