@@ -118,7 +118,7 @@ public sealed class DesktopHost : IDisposable
             showcase.RenderPending(world.time);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Background(worldRenderer.Haze));
+            GlDirect.ClearAll(Background(worldRenderer.Haze));
             worldRenderer.Draw(world);
             uiRenderer.Draw(world);
             Raylib.EndDrawing();

@@ -123,6 +123,9 @@ public sealed class ModelBuilder(MeshLibrary meshes)
             for (int i = 0; i + 2 < corners.Length; i += 3)
             {
                 if (hulls is not null && Hidden(hulls, pi, placed[pi].Part.Bone, corners[i].position, corners[i + 1].position, corners[i + 2].position)) continue;
+                // Triangles of no area (where a sphere's rings meet at its poles) never cover a pixel, but a software
+                // renderer still shades their corners and sets them up.
+                if (only is null && Flat(corners[i].position, corners[i + 1].position, corners[i + 2].position)) continue;
                 for (int j = 0; j < 3; j++)
                 {
                     var v = corners[i + j];
@@ -187,6 +190,9 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    /// <summary>True when three corners span no area.</summary>
+    internal static bool Flat(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a).LengthSquared() <= 1e-20f;
 
     private readonly record struct PlacedPart(ModelPart Part, Vertex[] Corners);
 

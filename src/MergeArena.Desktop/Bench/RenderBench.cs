@@ -122,7 +122,7 @@ public static class RenderBench
         fight.Frame();
         portraits.RenderPending();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Background());
+        GlDirect.ClearAll(Background());
         world.Draw(fight.Game.World);
         ui.Draw(fight.Game.World);
         beforeEnd?.Invoke();

@@ -234,6 +234,10 @@ public sealed partial class WorldRenderer : IDisposable
         if (spriteList.Count > 1) CollectionsMarshal.AsSpan(spriteList).Sort(BySortingOrder);
     }
 
+    // A software renderer's workers start on a part of the frame once it is flushed. A part this big keeps the cost
+    // of each hand-over small beside its work, and a fight's army still goes in three or four parts.
+    private const int FlushTriangles = 7000;
+
     private void DrawShapes(Vector3 eye, Vector3 forward)
     {
         glows.Clear();
@@ -249,8 +253,14 @@ public sealed partial class WorldRenderer : IDisposable
         if (byDepth.Count > 1) CollectionsMarshal.AsSpan(byDepth).Sort(NearestFirst);
         // Scenery out of the view (the sides of a map in a portrait window) is not drawn at all.
         var viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
+        int flushedAt = 0;
         foreach (var entry in byDepth)
         {
+            if (drawer.Triangles - flushedAt >= FlushTriangles)
+            {
+                GlDirect.Flush();
+                flushedAt = drawer.Triangles;
+            }
             var s = shapeList[entry.index];
             if (s.kind == ShapeKind.Model && shapes.ModelOf(s) is { IsUnit: false } prop && !InView(prop, s, viewProjection)) continue;
             if (drawer.Recorder is { } list) list.Order = entry.index;
