@@ -39,7 +39,7 @@ public sealed class WorldTextDrawer
             px = MathF.Min(px, 400f);
             var screen = Raylib.GetWorldToScreen(Quads.ToRaylib(p), view);
             var (bytes, latin1) = encoded.Get(t.text);
-            var font = Fonts.Get(AtlasSize(px), true, latin1);
+            var font = Fonts.Get(AtlasSize(px), true, latin1, bytes);
             fixed (byte* b = bytes)
             {
                 var text = (sbyte*)b;

@@ -104,7 +104,7 @@ public sealed unsafe class PlainScene : IDisposable
         foreach (var t in list.Texts)
         {
             var (bytes, latin1) = encoded.Get(t.Text);
-            var font = Fonts.Get(t.FontSize, true, latin1);
+            var font = Fonts.Get(t.FontSize, true, latin1, bytes);
             fixed (byte* b = bytes)
             {
                 var s = (sbyte*)b;

@@ -6,7 +6,7 @@ namespace MergeArena.Desktop.Render;
 /// </summary>
 public static class FontGlyphs
 {
-    private static readonly int[] Marks = [0x00B7, 0x00D7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192];
+    internal static readonly int[] Marks = [0x00B7, 0x00D7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192];
 
     /// <summary>Printable ASCII and the marks.</summary>
     public static int[] Narrow { get; } = Make(latin1: false);

@@ -14,19 +14,41 @@ public static class Fonts
     // Keyed by size, weight and glyph set: the game's own texts need ASCII and a few marks; anything else (a name
     // from a replaced roster, say) gets an atlas with Latin-1 as well, made only when such a text shows.
     private static readonly Dictionary<(int Size, bool Bold, bool Wide), Font> Loaded = [];
+
+    // From this size up an atlas holds only the kinds of character drawn with it so far (digits and marks, capitals,
+    // small letters, each other character): big text is titles and amounts, and a full big atlas costs a megabyte.
+    internal const int SparseFrom = 48;
+    private static readonly Dictionary<(int Size, bool Bold, bool Wide), SortedSet<int>> Held = [];
     private static byte[]? regularData, boldData;
     private static bool failed;
 
     /// <summary>
-    /// A font whose atlas suits text <paramref name="pixelSize"/> pixels high; <paramref name="latin1"/> asks for one
-    /// that also holds the Latin-1 letters (see <see cref="FontGlyphs.NeedsLatin1"/>).
+    /// A font whose atlas suits text <paramref name="pixelSize"/> pixels high and holds every character of the UTF-8
+    /// <paramref name="text"/> about to be drawn with it; <paramref name="latin1"/> asks for one that can hold the
+    /// Latin-1 letters (see <see cref="FontGlyphs.NeedsLatin1"/>).
     /// </summary>
-    public static Font Get(int pixelSize, bool bold = false, bool latin1 = false)
+    public static Font Get(int pixelSize, bool bold, bool latin1, ReadOnlySpan<byte> text)
     {
         if (failed) return Raylib.GetFontDefault();
         var key = (Size: Bucket(pixelSize), bold, latin1);
-        if (Loaded.TryGetValue(key, out var font)) return font;
-        font = Load(key.Size, bold, latin1);
+        bool loaded = Loaded.TryGetValue(key, out var font);
+        if (key.Size < SparseFrom)
+        {
+            if (loaded) return font;
+            font = Load(key.Size, bold, latin1);
+            Loaded[key] = font;
+            return font;
+        }
+        if (!Held.TryGetValue(key, out var held)) Held[key] = held = [.. GlyphKinds.Of('0')];
+        if (loaded && !GlyphKinds.Add(held, text, latin1)) return font;
+        if (!loaded) GlyphKinds.Add(held, text, latin1);
+        if (loaded)
+        {
+            // Quads already batched this frame may still name the old atlas.
+            Rlgl.DrawRenderBatchActive();
+            Unload(font);
+        }
+        font = Load(key.Size, bold, [.. held], keepGlyphImages: false);
         Loaded[key] = font;
         return font;
     }
@@ -46,6 +68,7 @@ public static class Fonts
     {
         foreach (var f in Loaded.Values) Unload(f);
         Loaded.Clear();
+        Held.Clear();
     }
 
     private static void Unload(Font f)

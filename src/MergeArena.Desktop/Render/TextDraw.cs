@@ -25,7 +25,7 @@ public sealed unsafe class TextDraw
     {
         if (string.IsNullOrEmpty(text) || pixelSize < 1f || color.A == 0) return;
         var (bytes, latin1) = encoded.Get(text);
-        var font = Fonts.Get((int)MathF.Ceiling(pixelSize), bold, latin1);
+        var font = Fonts.Get((int)MathF.Ceiling(pixelSize), bold, latin1, bytes);
         Layout(font, bytes, bytes.Length - 1, pixelSize, r.Width);
 
         float lineHeight = pixelSize * LineSpacing;
