@@ -19,8 +19,7 @@ public sealed unsafe class MeshDrawer : IDisposable
     private Material skinned;
     private readonly Shaders shaders;
     private int cullFace = -1;
-    private readonly Matrix4x4[] bonePass = new Matrix4x4[ModelDef.BoneCount];
-    private readonly Matrix4x4[] normalPass = new Matrix4x4[ModelDef.BoneCount];
+    private readonly Vector4[] boneRows = new Vector4[3 * ModelDef.BoneCount];
 
     public MeshDrawer(MeshLibrary meshes, Shaders shaders)
     {
@@ -113,21 +112,21 @@ public sealed unsafe class MeshDrawer : IDisposable
         var m = engineWorld * MirrorZ;
         SetCull(m.GetDeterminant() < 0f ? 0 : 1);
         // The camera's view and projection as Raylib holds them (its layout is the transpose of System.Numerics').
-        var viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
+        var viewProjection = Matrix4x4.Transpose(Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection()));
         for (int b = 0; b < local.Length; b++)
         {
-            var world = local[b] * m;
-            bonePass[b] = Matrix4x4.Transpose(world * viewProjection);
-            // Normals go by the inverse transpose; in the shader's layout that is the inverse itself.
-            normalPass[b] = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+            // A row-vector matrix's columns are the rows the shader dots a corner with.
+            var w = local[b] * m;
+            boneRows[3 * b] = new Vector4(w.M11, w.M21, w.M31, w.M41);
+            boneRows[3 * b + 1] = new Vector4(w.M12, w.M22, w.M32, w.M42);
+            boneRows[3 * b + 2] = new Vector4(w.M13, w.M23, w.M33, w.M43);
         }
         Rlgl.EnableShader(shaders.Skinned.Id);
-        fixed (Matrix4x4* bones = bonePass)
-        fixed (Matrix4x4* normals = normalPass)
+        fixed (Vector4* rows = boneRows)
         {
-            Rlgl.SetUniformMatrices(shaders.BonesLoc, bones, local.Length);
-            Rlgl.SetUniformMatrices(shaders.BoneNormalsLoc, normals, local.Length);
+            Rlgl.SetUniform(shaders.BoneRowsLoc, rows, (int)ShaderUniformDataType.Vec4, 3 * local.Length);
         }
+        Rlgl.SetUniformMatrices(shaders.ViewProjectionLoc, &viewProjection, 1);
         var c = ToColor(tint);
         BlendFor(c);
         skinned.Maps[(int)MaterialMapIndex.Diffuse].Color = c;

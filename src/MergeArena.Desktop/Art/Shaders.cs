@@ -32,27 +32,33 @@ public sealed class Shaders : IDisposable
         }
         """;
 
-    // A unit in one draw: each vertex names its bone (in the first texture coordinate). Each bone brings its whole
-    // model-view-projection and its world normal matrix, made on the CPU, so a vertex costs what it costs in a
-    // draw of its own; the fragment side is the lit one.
+    // A unit in one draw: each vertex names its bone (in the first texture coordinate). Each bone brings the top three
+    // rows of its world matrix (the fourth is 0 0 0 1), which place the corner and turn its normal; the camera's view
+    // and projection follow, the same for the whole figure. A software renderer fetches a bone's rows per corner, so
+    // twelve numbers cost less than a whole matrix and a normal matrix. Normals go by the rows themselves, which is
+    // exact for turns and even scales; the slight breathing squash of a figure tilts them by a fraction of a degree.
     private const string SkinnedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
-        uniform mat4 bones[8];
-        uniform mat4 boneNormals[8];
+        uniform vec4 boneRows[24];
+        uniform mat4 viewProjection;
         uniform vec2 hazeRange;
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragHaze;
         void main()
         {
-            int b = int(vertexTexCoord.x + 0.5);
+            int b = 3 * int(vertexTexCoord.x + 0.5);
+            vec4 r0 = boneRows[b];
+            vec4 r1 = boneRows[b + 1];
+            vec4 r2 = boneRows[b + 2];
+            vec4 p = vec4(vertexPosition, 1.0);
             fragColor = vertexColor;
-            fragNormal = mat3(boneNormals[b]) * vertexNormal;
-            gl_Position = bones[b] * vec4(vertexPosition, 1.0);
+            fragNormal = vec3(dot(r0.xyz, vertexNormal), dot(r1.xyz, vertexNormal), dot(r2.xyz, vertexNormal));
+            gl_Position = viewProjection * vec4(dot(r0, p), dot(r1, p), dot(r2, p), 1.0);
             float h = clamp((gl_Position.w - hazeRange.x) / (hazeRange.y - hazeRange.x), 0.0, 1.0);
             fragHaze = h * h;
         }
@@ -166,8 +172,8 @@ public sealed class Shaders : IDisposable
         {
             skinnedLightLoc = Raylib.GetShaderLocation(Skinned, "lightDir");
             skinnedViewLoc = Raylib.GetShaderLocation(Skinned, "viewDir");
-            BonesLoc = Raylib.GetShaderLocation(Skinned, "bones");
-            BoneNormalsLoc = Raylib.GetShaderLocation(Skinned, "boneNormals");
+            BoneRowsLoc = Raylib.GetShaderLocation(Skinned, "boneRows");
+            ViewProjectionLoc = Raylib.GetShaderLocation(Skinned, "viewProjection");
         }
         if (litOwned)
         {
@@ -200,13 +206,13 @@ public sealed class Shaders : IDisposable
     public Shader Skinned { get; }
 
     /// <summary>True when the one-draw unit shader compiled (otherwise units are drawn bone by bone).</summary>
-    public bool CanSkin => skinnedOwned && BonesLoc >= 0 && BoneNormalsLoc >= 0;
+    public bool CanSkin => skinnedOwned && BoneRowsLoc >= 0 && ViewProjectionLoc >= 0;
 
-    /// <summary>Location of the bone matrices of <see cref="Skinned"/>.</summary>
-    public int BonesLoc { get; } = -1;
+    /// <summary>Location of the bones' world rows (three a bone) of <see cref="Skinned"/>.</summary>
+    public int BoneRowsLoc { get; } = -1;
 
-    /// <summary>Location of the bones' normal matrices of <see cref="Skinned"/>.</summary>
-    public int BoneNormalsLoc { get; } = -1;
+    /// <summary>Location of the camera's view and projection of <see cref="Skinned"/>.</summary>
+    public int ViewProjectionLoc { get; } = -1;
 
     /// <summary>The lighting shader (or the default one).</summary>
     public Shader Lit { get; }
