@@ -20,6 +20,11 @@ public sealed unsafe class MeshDrawer : IDisposable
     private readonly Shaders shaders;
     private int cullFace = -1;
     private readonly Vector4[] boneRows = new Vector4[3 * ModelDef.BoneCount];
+    private readonly Vector3[] eyeInBone = new Vector3[ModelDef.BoneCount];
+    private ushort[] visible = [];
+
+    // Raylib's slot for a mesh's index buffer among its vertex buffers.
+    private const int ElementBuffer = 6;
 
     public MeshDrawer(MeshLibrary meshes, Shaders shaders)
     {
@@ -106,13 +111,15 @@ public sealed unsafe class MeshDrawer : IDisposable
     /// Draws a whole posed model in one call: <paramref name="skin"/> holds every bone's vertices, each naming its bone;
     /// <paramref name="local"/> are the bones' model-space matrices and <paramref name="engineWorld"/> places the model.
     /// </summary>
-    public void DrawSkinned(Mesh skin, ReadOnlySpan<Matrix4x4> local, in Matrix4x4 engineWorld, Rgba tint, float grey = 0f)
+    public void DrawSkinned(Mesh skin, FaceClusters? faces, ReadOnlySpan<Matrix4x4> local, in Matrix4x4 engineWorld, Rgba tint, float grey = 0f)
     {
         shaders.SetGrey(true, grey);
         var m = engineWorld * MirrorZ;
         SetCull(m.GetDeterminant() < 0f ? 0 : 1);
         // The camera's view and projection as Raylib holds them (its layout is the transpose of System.Numerics').
-        var viewProjection = Matrix4x4.Transpose(Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection()));
+        var view = Matrix4x4.Transpose(Rlgl.GetMatrixModelview());
+        var viewProjection = Matrix4x4.Transpose(view * Matrix4x4.Transpose(Rlgl.GetMatrixProjection()));
+        bool placed = Matrix4x4.Invert(view, out var toWorld);
         for (int b = 0; b < local.Length; b++)
         {
             // A row-vector matrix's columns are the rows the shader dots a corner with.
@@ -120,6 +127,21 @@ public sealed unsafe class MeshDrawer : IDisposable
             boneRows[3 * b] = new Vector4(w.M11, w.M21, w.M31, w.M41);
             boneRows[3 * b + 1] = new Vector4(w.M12, w.M22, w.M32, w.M42);
             boneRows[3 * b + 2] = new Vector4(w.M13, w.M23, w.M33, w.M43);
+            if (faces is null) continue;
+            placed &= Matrix4x4.Invert(w, out var back);
+            eyeInBone[b] = Vector3.Transform(toWorld.Translation, back);
+        }
+        // Every draw writes the index list it draws: the groups that may face the camera, or all of them where a
+        // flattened bone has no inverse.
+        if (faces is not null && skin.VboId is not null)
+        {
+            if (visible.Length < faces.Indices.Length) visible = new ushort[faces.Indices.Length];
+            int indices = faces.Indices.Length;
+            if (placed) indices = faces.Visible(eyeInBone, visible);
+            else faces.Indices.CopyTo(visible, 0);
+            Rlgl.DisableVertexArray();
+            fixed (ushort* at = visible) Rlgl.UpdateVertexBufferElements(skin.VboId[ElementBuffer], at, indices * sizeof(ushort), 0);
+            skin.TriangleCount = indices / 3;
         }
         Rlgl.EnableShader(shaders.Skinned.Id);
         fixed (Vector4* rows = boneRows)

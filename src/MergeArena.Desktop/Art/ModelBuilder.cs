@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using MergeArena.Engine;
 using Raylib_cs;
 
@@ -23,6 +24,7 @@ public sealed class ModelBuilder(MeshLibrary meshes)
 
     private readonly List<(Vector3 position, Rgba color, bool glow)> rawRoot = [];
     private Vector3 min, max;
+    private FaceClusters? skinFaces;
 
     /// <summary>
     /// Adds a flat, upward-facing quad to the root with a colour per corner (blended across it): ground with soft
@@ -65,7 +67,9 @@ public sealed class ModelBuilder(MeshLibrary meshes)
     public ModelDef Build(string id, PoseStyle style, float scale)
     {
         var array = parts.ToArray();
-        var skin = Bake(array, null);
+        skinFaces = null;
+        var skin = Bake(array, null, clustered: style != PoseStyle.Prop);
+        var faces = skinFaces;
         return new ModelDef(id, array, skin, () =>
         {
             var baked = new Mesh?[ModelDef.BoneCount];
@@ -75,13 +79,14 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         {
             Min = min,
             Max = max,
+            Faces = faces,
         };
     }
 
     private readonly record struct Vertex(Vector3 position, Vector3 normal, Color color, float bone);
 
     /// <summary>The parts of <paramref name="only"/> one bone, or of all bones with each vertex naming its bone.</summary>
-    private unsafe Mesh? Bake(ModelPart[] all, Bone? only)
+    private unsafe Mesh? Bake(ModelPart[] all, Bone? only, bool clustered = false)
     {
         // Shared vertices with an index list: software rasterisers pay per vertex shaded.
         var index = new Dictionary<Vertex, int>();
@@ -157,6 +162,21 @@ public sealed class ModelBuilder(MeshLibrary meshes)
         }
         if (indices.Count == 0) return null;
         if (vertices.Count > ushort.MaxValue) throw new InvalidOperationException($"Model bone {only} has too many vertices");
+
+        if (clustered)
+        {
+            // The one-draw mesh goes group by group, so that a draw can leave out the groups facing away.
+            var positions = new Vector3[vertices.Count];
+            var boneOf = new int[vertices.Count];
+            for (int i = 0; i < vertices.Count; i++)
+            {
+                positions[i] = vertices[i].position;
+                boneOf[i] = (int)vertices[i].bone;
+            }
+            skinFaces = FaceClusters.Build(positions, boneOf, CollectionsMarshal.AsSpan(indices));
+            indices.Clear();
+            indices.AddRange(skinFaces.Indices);
+        }
 
         var mesh = new Mesh(vertices.Count, indices.Count / 3);
         mesh.AllocVertices();

@@ -34,6 +34,9 @@ public sealed class ModelDef(string id, ModelPart[] parts, Mesh? skin, Func<Mesh
     /// <summary>Every bone's vertices in one mesh, the bone index in the first texture coordinate (null: no parts).</summary>
     public Mesh? Skin { get; private set; } = skin;
 
+    /// <summary>The triangles of <see cref="Skin"/> grouped by bone and facing (units only), for leaving out what faces away.</summary>
+    public FaceClusters? Faces { get; init; }
+
     /// <summary>Baked mesh of each bone, null where the bone has no parts (baked on first use).</summary>
     public Mesh?[] BoneMeshes => boneMeshes ??= bakeBones();
 

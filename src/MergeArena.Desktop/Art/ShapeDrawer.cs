@@ -105,7 +105,7 @@ public sealed class ShapeDrawer(MeshDrawer drawer, ModelLibrary models)
         if (drawer.CanSkin && model.Skin is { } skin)
         {
             // One call for the whole figure; the plain scene of the render benchmark draws it bone by bone.
-            drawer.DrawSkinned(skin, local, placed, tint, grey);
+            drawer.DrawSkinned(skin, model.Faces, local, placed, tint, grey);
             if (drawer.Recorder is { } list)
             {
                 for (int b = 0; b < bones.Length; b++)
