@@ -138,7 +138,7 @@ public sealed class DesktopHost : IDisposable
             if (frames >= limit) break;
             // Art that start-up left for later, a piece a frame (the first frames show the loading bar).
             worldRenderer.PrepareNext();
-            CollectAfterBuilding();
+            garbage.AfterFrame();
         }
         LogTimings(frames, firstFrameAt, GC.GetAllocatedBytesForCurrentThread() - firstFrameBytes, fps);
         int code = 0;
@@ -148,22 +148,9 @@ public sealed class DesktopHost : IDisposable
         return code;
     }
 
+    private readonly BuildGarbage garbage = new();
+
     // One line per run: how long until the first frame was on screen, and the mean frame time after it.
-    // Building models, maps and popups leaves megabytes of short-lived arrays, and on a many-core machine the
-    // runtime lets the young generation grow to tens of megabytes before it collects once. Collecting after
-    // every few megabytes keeps those pages reused instead of the resident size growing; a steady battle frame
-    // allocates nothing, so this never runs during a fight.
-    private const long CollectEveryBytes = 4 << 20;
-    private long allocatedAtCollect;
-
-    private void CollectAfterBuilding()
-    {
-        long allocated = GC.GetTotalAllocatedBytes();
-        if (allocated - allocatedAtCollect < CollectEveryBytes) return;
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
-        allocatedAtCollect = GC.GetTotalAllocatedBytes();
-    }
-
     private void LogTimings(int frames, long firstFrameAt, long bytes, int fps)
     {
         if (frames == 0) return;

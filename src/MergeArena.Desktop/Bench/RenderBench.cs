@@ -68,7 +68,9 @@ public static class RenderBench
         double firstFrame = SinceProcessStart();
         fight.Advance();
 
+        // The warm-up builds what the fight shows; the window host gives back what building left, and so does this.
         for (int i = 0; i < WarmupFrames; i++) GameFrame(fight, world, ui, portraits);
+        new BuildGarbage().Collect();
         Record(fight, world, ui, portraits, list);
         for (int i = 0; i < WarmupFrames; i++) plain.Frame(list);
 
