@@ -69,6 +69,7 @@ public static class Fonts
         foreach (var f in Loaded.Values) Unload(f);
         Loaded.Clear();
         Held.Clear();
+        TextOutline.Unload();
     }
 
     private static void Unload(Font f)
