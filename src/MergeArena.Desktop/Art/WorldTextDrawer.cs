@@ -48,7 +48,7 @@ public sealed class WorldTextDrawer
                 var at = screen - size * 0.5f;
                 float o = MathF.Max(1f, px * 0.07f);
                 var outline = MeshDrawer.ToColor(t.outline);
-                if (t.outline.a > 0f && !Render.TextOutline.TryDraw(font, text, at, px, spacing, o, outline))
+                if (t.outline.a > 0f)
                 {
                     for (int i = 0; i < 8; i++)
                     {

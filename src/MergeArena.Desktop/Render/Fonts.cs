@@ -69,7 +69,6 @@ public static class Fonts
         foreach (var f in Loaded.Values) Unload(f);
         Loaded.Clear();
         Held.Clear();
-        TextOutline.Unload();
     }
 
     private static void Unload(Font f)

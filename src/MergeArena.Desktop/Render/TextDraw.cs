@@ -45,7 +45,7 @@ public sealed unsafe class TextDraw
             Span(bytes, start, end);
             fixed (byte* p = scratch)
             {
-                if (outlined && !TextOutline.TryDraw(font, (sbyte*)p, new Vector2(x, y), pixelSize, 0f, o, outline))
+                if (outlined)
                 {
                     for (int i = 0; i < 8; i++)
                     {
