@@ -50,18 +50,16 @@ public sealed class FaceClusters
         var seeds = new List<(int Bone, Vector3 Normal, bool Open)>();
         for (int t = 0; t < triangles; t++)
         {
-            var a = positions[indices[3 * t]];
-            var g = Vector3.Cross(positions[indices[3 * t + 1]] - a, positions[indices[3 * t + 2]] - a);
+            Vector3 a = positions[indices[3 * t]], p1 = positions[indices[3 * t + 1]], p2 = positions[indices[3 * t + 2]];
             int b = bones[indices[3 * t]];
-            float length = g.Length();
-            if (length <= 1e-12f)
+            if (ModelBuilder.Flat(a, p1, p2))
             {
                 // No area, no facing: a group of its own that is always drawn.
                 group[t] = seeds.Count;
                 seeds.Add((b, Vector3.Zero, true));
                 continue;
             }
-            var n = g / length;
+            var n = Vector3.Normalize(Vector3.Cross(p1 - a, p2 - a));
             normals[t] = n;
             int best = -1;
             float bestDot = JoinCos;

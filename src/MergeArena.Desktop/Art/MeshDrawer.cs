@@ -116,10 +116,9 @@ public sealed unsafe class MeshDrawer : IDisposable
         shaders.SetGrey(true, grey);
         var m = engineWorld * MirrorZ;
         SetCull(m.GetDeterminant() < 0f ? 0 : 1);
-        // The camera's view and projection as Raylib holds them (its layout is the transpose of System.Numerics').
-        var view = Matrix4x4.Transpose(Rlgl.GetMatrixModelview());
-        var viewProjection = Matrix4x4.Transpose(view * Matrix4x4.Transpose(Rlgl.GetMatrixProjection()));
-        bool placed = Matrix4x4.Invert(view, out var toWorld);
+        UpdateCamera();
+        var viewProjection = cameraViewProjection;
+        bool placed = cameraPlaced;
         for (int b = 0; b < local.Length; b++)
         {
             // A row-vector matrix's columns are the rows the shader dots a corner with.
@@ -129,7 +128,7 @@ public sealed unsafe class MeshDrawer : IDisposable
             boneRows[3 * b + 2] = new Vector4(w.M13, w.M23, w.M33, w.M43);
             if (faces is null) continue;
             placed &= Matrix4x4.Invert(w, out var back);
-            eyeInBone[b] = Vector3.Transform(toWorld.Translation, back);
+            eyeInBone[b] = Vector3.Transform(cameraEye, back);
         }
         // Every draw writes the index list it draws: the groups that may face the camera, or all of them where a
         // flattened bone has no inverse.
@@ -156,6 +155,29 @@ public sealed unsafe class MeshDrawer : IDisposable
         Raylib.DrawMesh(skin, skinned, Matrix4x4.Identity);
         Triangles += skin.TriangleCount;
         DrawCalls++;
+    }
+
+    private Matrix4x4 cameraModelview, cameraProjection, cameraViewProjection;
+    private Vector3 cameraEye;
+    private bool cameraPlaced, cameraKnown;
+
+    /// <summary>
+    /// The view-projection for the shader (in its layout) and the eye, worked out again only when Raylib's camera
+    /// matrices change: every figure of a frame shares them.
+    /// </summary>
+    private void UpdateCamera()
+    {
+        var modelview = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        if (cameraKnown && modelview == cameraModelview && projection == cameraProjection) return;
+        cameraKnown = true;
+        cameraModelview = modelview;
+        cameraProjection = projection;
+        // Raylib's layout is the transpose of System.Numerics'.
+        var view = Matrix4x4.Transpose(modelview);
+        cameraViewProjection = Matrix4x4.Transpose(view * Matrix4x4.Transpose(projection));
+        cameraPlaced = Matrix4x4.Invert(view, out var toWorld);
+        cameraEye = toWorld.Translation;
     }
 
     private bool opaquePass;

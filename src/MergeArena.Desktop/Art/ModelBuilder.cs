@@ -228,7 +228,7 @@ public sealed class ModelBuilder(MeshLibrary meshes)
             if (part.Mesh is not (MeshKind.Cube or MeshKind.Cylinder or MeshKind.Cone or MeshKind.Sphere)) continue;
             corners.Clear();
             foreach (var v in placed[pi].Corners) corners.Add(v.position);
-            if (BuriedFaces.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(corners)) is { } hull) hulls.Add((pi, part.Bone, hull));
+            if (BuriedFaces.Of(CollectionsMarshal.AsSpan(corners)) is { } hull) hulls.Add((pi, part.Bone, hull));
         }
         return hulls;
     }

@@ -40,8 +40,8 @@ public static class Fonts
             return font;
         }
         if (!Held.TryGetValue(key, out var held)) Held[key] = held = [.. GlyphKinds.Of('0')];
-        if (loaded && !GlyphKinds.Add(held, text, latin1)) return font;
-        if (!loaded) GlyphKinds.Add(held, text, latin1);
+        bool grew = GlyphKinds.Add(held, text, latin1);
+        if (loaded && !grew) return font;
         if (loaded)
         {
             // Quads already batched this frame may still name the old atlas.

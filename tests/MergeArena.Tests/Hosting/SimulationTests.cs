@@ -88,12 +88,15 @@ public sealed class SimulationVideoTests
         Assert.Equal(cap, GameOptions.Parse(args, out _)!.MaxAttempts);
 
     [Theory]
-    [InlineData("0")]
-    [InlineData("many")]
-    public void AnAttemptCapBelowOneIsAUsageError(string cap)
+    // An attempt cap below one, and a viewing habit the bot does not know.
+    [InlineData("--max-attempts", "0")]
+    [InlineData("--max-attempts", "many")]
+    [InlineData("--videos", "all")]
+    [InlineData("--videos", "None")]
+    public void ABadSimulationFlagIsAUsageError(string flag, string value)
     {
-        Assert.Null(GameOptions.Parse(["--simulate", "3", "--max-attempts", cap], out string? error));
-        Assert.Contains("--max-attempts", error, StringComparison.Ordinal);
+        Assert.Null(GameOptions.Parse(["--simulate", "3", flag, value], out string? error));
+        Assert.Contains(flag, error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -106,15 +109,6 @@ public sealed class SimulationVideoTests
         Assert.False(only.Cleared);
         Assert.Equal(1, only.Attempts);
         Assert.Contains("Cleared 0 of 5 stages", output.ToString());
-    }
-
-    [Theory]
-    [InlineData("all")]
-    [InlineData("None")]
-    public void AnUnknownHabitIsAUsageError(string habit)
-    {
-        Assert.Null(GameOptions.Parse(["--simulate", "3", "--videos", habit], out string? error));
-        Assert.Contains("--videos", error, StringComparison.Ordinal);
     }
 
     [Fact]
