@@ -14,7 +14,7 @@ public sealed unsafe class PlainScene : IDisposable
 {
     private readonly Shaders shaders;
     private readonly SpriteArt art;
-    private readonly TextDraw text = new();
+    private readonly TextDraw text = new() { Copies = true };
     private readonly EncodedTexts encoded = new(2048);
     private Material lit, faceted, flat;
 
@@ -108,15 +108,7 @@ public sealed unsafe class PlainScene : IDisposable
             fixed (byte* b = bytes)
             {
                 var s = (sbyte*)b;
-                if (t.Outline.A > 0)
-                {
-                    float o = MathF.Max(1f, t.Size * 0.07f);
-                    for (int i = 0; i < 8; i++)
-                    {
-                        var (sin, cos) = MathF.SinCos(i * MathF.PI * 0.25f);
-                        Raylib.DrawTextEx(font, s, t.At + new Vector2(cos * o, sin * o), t.Size, t.Spacing, t.Outline);
-                    }
-                }
+                if (t.Outline.A > 0) TextDraw.DrawOutline(ref font, s, t.At, t.Size, t.Spacing, MathF.Max(1f, t.Size * 0.07f), t.Outline, copies: true);
                 Raylib.DrawTextEx(font, s, t.At, t.Size, t.Spacing, t.Color);
             }
         }

@@ -1,11 +1,12 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using MergeArena.Engine;
 using Raylib_cs;
 
 namespace MergeArena.Desktop.Render;
 
 /// <summary>Open Sans atlases loaded at the pixel sizes drawn, with Raylib's font as the fallback.</summary>
-public static class Fonts
+public static unsafe class Fonts
 {
     // Atlas sizes: text is drawn from the smallest atlas at least as big, so a handful of atlases serve every size.
     // Above 40 px the steps widen: a tenth smaller from a big atlas still looks crisp, and each big atlas costs megabytes.
@@ -73,7 +74,147 @@ public static class Fonts
 
     private static void Unload(Font f)
     {
+        if (OutlineSets.Remove(f.Texture.Id, out var set))
+        {
+            foreach (var o in set.Fonts.Values)
+            {
+                if (o.Recs != null) NativeMemory.Free(o.Recs);
+            }
+        }
         if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+    }
+
+    // A font's outline glyphs go below its own in the same texture, so a text's outline and its fill batch together.
+    // One set of outline glyphs per outline width the font is drawn with.
+    private sealed class OutlineSet(int fillHeight)
+    {
+        // The rows the fill glyphs use: Raylib's atlas is a power of two high and often half empty.
+        public readonly int FillHeight = fillHeight;
+        public readonly Dictionary<int, Font> Fonts = [];
+        public bool Combined;
+    }
+
+    private static readonly Dictionary<uint, OutlineSet> OutlineSets = [];
+
+    /// <summary>
+    /// The outline of <paramref name="fill"/> (a font from <see cref="Get"/>) for copies <paramref name="offset"/>
+    /// atlas texels away: a font drawn the same way that paints in one pass what eight shifted copies of the text
+    /// would. Making it may move <paramref name="fill"/> to a new texture. False where it cannot be made (the text
+    /// then takes the eight copies).
+    /// </summary>
+    public static bool Outline(ref Font fill, float offset, out Font outline)
+    {
+        outline = default;
+        if (failed) return false;
+        // Widths on a ladder a ninth apart: text that grows into view passes through every size.
+        int step = Math.Clamp((int)MathF.Round(MathF.Log2(MathF.Max(offset, 0.01f)) * 4f), -8, 20);
+        if (OutlineSets.TryGetValue(fill.Texture.Id, out var set) && set.Fonts.TryGetValue(step, out outline))
+        {
+            return outline.Texture.Id != 0;
+        }
+        (int, bool, bool)? key = null;
+        foreach (var (k, f) in Loaded)
+        {
+            if (f.Texture.Id == fill.Texture.Id) key = k;
+        }
+        if (key is not { } owner) return false;
+        if (set is null)
+        {
+            float bottom = 0f;
+            for (int g = 0; g < fill.GlyphCount; g++) bottom = MathF.Max(bottom, fill.Recs[g].Y + fill.Recs[g].Height);
+            set = new OutlineSet(Math.Min(fill.Texture.Height, (int)MathF.Ceiling(bottom) + fill.GlyphPadding + 1));
+        }
+        uint old = fill.Texture.Id;
+        if (!AddOutline(ref fill, set, MathF.Pow(2f, step / 4f), out outline))
+        {
+            // Not tried again: the eight copies from here on.
+            set.Fonts[step] = default;
+            OutlineSets[old] = set;
+            return false;
+        }
+        OutlineSets.Remove(old);
+        OutlineSets[fill.Texture.Id] = set;
+        Loaded[owner] = fill;
+        foreach (var q in set.Fonts.Keys.ToArray())
+        {
+            var o = set.Fonts[q];
+            if (o.Texture.Id != 0) set.Fonts[q] = o with { Texture = fill.Texture };
+        }
+        set.Fonts[step] = outline;
+        return true;
+    }
+
+    // Reads the atlas back, builds the outline glyphs from its fill glyphs and puts the whole in a new texture.
+    private static bool AddOutline(ref Font fill, OutlineSet set, float offset, out Font outline)
+    {
+        outline = default;
+        var image = Raylib.LoadImageFromTexture(fill.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha || image.Height < set.FillHeight)
+            {
+                Log.Warn($"Fonts: the {fill.BaseSize} px atlas could not be read back ({image.Format}); outlines drawn as copies.");
+                return false;
+            }
+            // The first outline leaves out the atlas's empty rows; later ones go below those before them.
+            int width = image.Width, height = set.Combined ? image.Height : set.FillHeight;
+            var pixels = new ReadOnlySpan<byte>(image.Data, width * height * 2);
+            var alpha = new byte[width * set.FillHeight];
+            for (int i = 0; i < alpha.Length; i++) alpha[i] = pixels[2 * i + 1];
+            var boxes = new OutlineGlyphs.Box[fill.GlyphCount];
+            for (int g = 0; g < boxes.Length; g++)
+            {
+                var r = fill.Recs[g];
+                boxes[g] = new OutlineGlyphs.Box((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            }
+            var sheet = OutlineGlyphs.Build(alpha, width, boxes, offset);
+
+            // Grey stays white everywhere, as in Raylib's own atlases: bilinear filtering blends it at glyph edges.
+            // Outside the managed heap, so the copy is gone as soon as it is on the renderer.
+            int w = Math.Max(width, sheet.Width), h = height + sheet.Height;
+            var data = (byte*)NativeMemory.Alloc((nuint)(w * h * 2));
+            Texture2D texture;
+            try
+            {
+                var combined = new Span<byte>(data, w * h * 2);
+                combined.Clear();
+                for (int i = 0; i < combined.Length; i += 2) combined[i] = 255;
+                for (int y = 0; y < height; y++) pixels.Slice(y * width * 2, width * 2).CopyTo(combined[(y * w * 2)..]);
+                for (int y = 0; y < sheet.Height; y++)
+                {
+                    for (int x = 0; x < sheet.Width; x++) combined[((height + y) * w + x) * 2 + 1] = sheet.Alpha[y * sheet.Width + x];
+                }
+                texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+            }
+            finally
+            {
+                NativeMemory.Free(data);
+            }
+            if (texture.Id == 0)
+            {
+                Log.Warn($"Fonts: no texture for the {fill.BaseSize} px outlines; outlines drawn as copies.");
+                return false;
+            }
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // Quads already batched this frame may still name the old texture.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(fill.Texture);
+            fill.Texture = texture;
+            set.Combined = true;
+            var recs = (Rectangle*)NativeMemory.Alloc((nuint)(fill.GlyphCount * sizeof(Rectangle)));
+            for (int g = 0; g < fill.GlyphCount; g++)
+            {
+                var b = sheet.Boxes[g];
+                recs[g] = new Rectangle(b.X, height + b.Y, b.Width, b.Height);
+            }
+            // The glyph list is shared with the fill font; only the places in the texture and the margin differ.
+            outline = fill with { Recs = recs, GlyphPadding = sheet.Padding };
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>

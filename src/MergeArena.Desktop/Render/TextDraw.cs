@@ -18,6 +18,30 @@ public sealed unsafe class TextDraw
     private readonly List<(int start, int end)> lines = [];
     private byte[] scratch = new byte[256];
 
+    /// <summary>Outlines as eight offset copies of the text, the plain way (the render benchmark's bare scene).</summary>
+    public bool Copies { get; init; }
+
+    /// <summary>
+    /// Draws the outline of a zero-terminated text about to be drawn at <paramref name="at"/> with
+    /// <paramref name="font"/>: the text as if copied <paramref name="offset"/> pixels away in eight directions. One pass
+    /// from the font's outline glyphs, or the eight copies when <paramref name="copies"/> or where those cannot be made.
+    /// </summary>
+    public static void DrawOutline(ref Font font, sbyte* text, Vector2 at, float size, float spacing, float offset, Color color, bool copies = false)
+    {
+        // Text drawn well below its atlas's size (growing into view) takes the copies: its outline widths in atlas
+        // texels would be many, each a set of outline glyphs of its own.
+        if (!copies && size >= 0.7f * font.BaseSize && Fonts.Outline(ref font, offset * font.BaseSize / size, out var outline))
+        {
+            Raylib.DrawTextEx(outline, text, at, size, spacing, color);
+            return;
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            var (s, c) = MathF.SinCos(i * MathF.PI * 0.25f);
+            Raylib.DrawTextEx(font, text, at + new Vector2(c * offset, s * offset), size, spacing, color);
+        }
+    }
+
     /// <summary>
     /// Draws <paramref name="text"/> at <paramref name="pixelSize"/> inside <paramref name="r"/> (local pixels, y down).
     /// </summary>
@@ -45,15 +69,7 @@ public sealed unsafe class TextDraw
             Span(bytes, start, end);
             fixed (byte* p = scratch)
             {
-                if (outlined)
-                {
-                    for (int i = 0; i < 8; i++)
-                    {
-                        float a = i * MathF.PI / 4f;
-                        var at = new Vector2(x + MathF.Cos(a) * o, y + MathF.Sin(a) * o);
-                        Raylib.DrawTextEx(font, (sbyte*)p, at, pixelSize, 0f, outline);
-                    }
-                }
+                if (outlined) DrawOutline(ref font, (sbyte*)p, new Vector2(x, y), pixelSize, 0f, o, outline, Copies);
                 Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x, y), pixelSize, 0f, color);
             }
             y += lineHeight;
