@@ -56,7 +56,14 @@ public sealed unsafe class QuadBatch : IDisposable
         Add(sprite, art.Region(sprite), a, b, c, d, color);
 
     /// <summary>As <see cref="Add(string, Vector3, Vector3, Vector3, Vector3, Color)"/> with the sprite's atlas region already looked up.</summary>
-    public void Add(string sprite, Vector4 region, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    public void Add(string sprite, Vector4 region, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) =>
+        Add(sprite, region, a, b, c, d, color, color);
+
+    /// <summary>
+    /// As <see cref="Add(string, Vector4, Vector3, Vector3, Vector3, Vector3, Color)"/>, shading from
+    /// <paramref name="color"/> at a and b to <paramref name="far"/> at c and d.
+    /// </summary>
+    public void Add(string sprite, Vector4 region, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Color far)
     {
         var layer = Additive ? additive : alpha;
         if (layer.count == Capacity)
@@ -76,10 +83,10 @@ public sealed unsafe class QuadBatch : IDisposable
         layer.uvs[v + 3] = new Vector2(region.X, region.Y);
         layer.colors[v] = color;
         layer.colors[v + 1] = color;
-        layer.colors[v + 2] = color;
-        layer.colors[v + 3] = color;
+        layer.colors[v + 2] = far;
+        layer.colors[v + 3] = far;
         layer.count++;
-        Recorder?.Quads.Add(new DrawList.QuadItem(sprite, a, b, c, d, color, Additive));
+        Recorder?.Quads.Add(new DrawList.QuadItem(sprite, a, b, c, d, color, Additive) { Far = far });
     }
 
     /// <summary>A camera-facing square of half size <paramref name="half"/> turned by <paramref name="angle"/> radians.</summary>

@@ -126,27 +126,52 @@ public sealed class Trails
 
     private static void Ribbon(QuadBatch batch, Vector4 white, History h, Vector3 cameraPosition, float now)
     {
-        for (int i = 1; i < h.count; i++)
+        int from = 0;
+        while (from + 1 < h.count)
         {
-            var a = Quads.ToRaylib(h.points[i - 1]);
-            var b = Quads.ToRaylib(h.points[i]);
+            // A straight stretch flown at an even pace is one quad: the fade and the taper, linear in time, are then
+            // linear along it too, and the corners' colours shade it as the pieces would.
+            int to = RunEnd(h.points.AsSpan(0, h.count), h.times.AsSpan(0, h.count), from);
+            var a = Quads.ToRaylib(h.points[from]);
+            var b = Quads.ToRaylib(h.points[to]);
+            float ta = Math.Clamp((now - h.times[from]) / h.life, 0f, 1f);
+            float tb = Math.Clamp((now - h.times[to]) / h.life, 0f, 1f);
+            from = to;
             var dir = b - a;
             if (dir.LengthSquared() < 1e-8f) continue;
             var side = Vector3.Cross(dir, cameraPosition - b);
             if (side.LengthSquared() < 1e-8f) continue;
             side = Vector3.Normalize(side);
-            float ta = Math.Clamp((now - h.times[i - 1]) / h.life, 0f, 1f);
-            float tb = Math.Clamp((now - h.times[i]) / h.life, 0f, 1f);
-            var ca = Rgba.Lerp(h.start, h.end, ta);
-            var cb = Rgba.Lerp(h.start, h.end, tb);
             var wa = side * (h.width * 0.5f * (1f - ta));
             var wb = side * (h.width * 0.5f * (1f - tb));
-            // Colours per end: two half quads keep the fade smooth along the ribbon.
-            var mid = (a + b) * 0.5f;
-            var wm = (wa + wb) * 0.5f;
-            var cm = MeshDrawer.ToColor(Rgba.Lerp(ca, cb, 0.5f));
-            batch.Add("white", white, a - wa, a + wa, mid + wm, mid - wm, MeshDrawer.ToColor(ca));
-            batch.Add("white", white, mid - wm, mid + wm, b + wb, b - wb, cm);
+            batch.Add("white", white, a - wa, a + wa, b + wb, b - wb, MeshDrawer.ToColor(Rgba.Lerp(h.start, h.end, ta)), MeshDrawer.ToColor(Rgba.Lerp(h.start, h.end, tb)));
         }
+    }
+
+    /// <summary>
+    /// The last point of the straight stretch that starts at point <paramref name="from"/>: each point after the next
+    /// carries on the line from the start, reached at the same pace (within a thousandth of the stretch's length off
+    /// the line and in time).
+    /// </summary>
+    public static int RunEnd(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> times, int from)
+    {
+        int to = from + 1;
+        while (to + 1 < points.Length && Straight(points, times, from, to, to + 1)) to++;
+        return to;
+    }
+
+    private static bool Straight(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> times, int from, int at, int next)
+    {
+        var start = points[from];
+        var run = points[next] - start;
+        float length2 = run.LengthSquared();
+        if (length2 < 1e-8f) return false;
+        var d = points[at] - start;
+        float along = Vector3.Dot(d, run) / length2;
+        var off = d - run * along;
+        if (off.LengthSquared() > 1e-6f * length2) return false;
+        float span = times[next] - times[from];
+        if (span <= 0f) return false;
+        return MathF.Abs((times[at] - times[from]) / span - along) <= 1e-3f;
     }
 }

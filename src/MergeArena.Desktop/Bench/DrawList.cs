@@ -19,7 +19,11 @@ public sealed class DrawList
     public readonly record struct MeshItem(Mesh Mesh, Matrix4x4 Transform, Color Color, PlainShader Shader, int Cull, int Order = 0);
 
     /// <summary>A quad in Raylib space with corners a (uv 0,1), b (1,1), c (1,0), d (0,0).</summary>
-    public readonly record struct QuadItem(string Sprite, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color Color, bool Additive);
+    public readonly record struct QuadItem(string Sprite, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color Color, bool Additive)
+    {
+        /// <summary>The colour at C and D (the quad shades to it from A and B).</summary>
+        public Color Far { get; init; } = Color;
+    }
 
     /// <summary>A text at a screen point (top left), with its pixel size, spacing and outline (alpha 0: none).</summary>
     public readonly record struct TextItem(string Text, Vector2 At, float Size, float Spacing, int FontSize, Color Color, Color Outline);

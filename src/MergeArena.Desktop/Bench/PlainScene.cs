@@ -91,6 +91,7 @@ public sealed unsafe class PlainScene : IDisposable
         Rlgl.Vertex3f(q.A.X, q.A.Y, q.A.Z);
         Rlgl.TexCoord2f(1f, 1f);
         Rlgl.Vertex3f(q.B.X, q.B.Y, q.B.Z);
+        Rlgl.Color4ub(q.Far.R, q.Far.G, q.Far.B, q.Far.A);
         Rlgl.TexCoord2f(1f, 0f);
         Rlgl.Vertex3f(q.C.X, q.C.Y, q.C.Z);
         Rlgl.TexCoord2f(0f, 0f);
