@@ -90,8 +90,47 @@ public sealed unsafe class MeshDrawer : IDisposable
     /// Draws a still vertex-coloured mesh (scenery, ground, floors) lit per vertex: the wide flat faces of a map read
     /// the same, and a software renderer does not pay the light per pixel across the whole screen.
     /// </summary>
-    public void DrawStill(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint) =>
-        DrawWith(mesh, engineWorld, tint, ref faceted, Bench.PlainShader.Faceted);
+    public void DrawStill(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint)
+    {
+        var c = ToColor(tint);
+        if (!batching || c.A != 255 || !StillBatch.Takes(mesh))
+        {
+            DrawWith(mesh, engineWorld, tint, ref faceted, Bench.PlainShader.Faceted);
+            return;
+        }
+        if (!stills.Fits(mesh)) FlushStills();
+        var m = engineWorld * MirrorZ;
+        var t = Matrix4x4.Transpose(m);
+        stills.Add(mesh, t, c);
+        Recorder?.Meshes.Add(new Bench.DrawList.MeshItem(mesh, t, c, Bench.PlainShader.Faceted, m.GetDeterminant() < 0f ? 0 : 1, Recorder.Order));
+        Triangles += mesh.TriangleCount;
+    }
+
+    private readonly StillBatch stills = new();
+    private bool batching;
+
+    /// <summary>
+    /// Small still models drawn from here on wait to go out together at <see cref="DrawStills"/> (within the opaque
+    /// pass, where the order of draws does not change the picture).
+    /// </summary>
+    public void BeginStills() => batching = true;
+
+    /// <summary>Draws the small still models gathered since <see cref="BeginStills"/> in one call, and stops gathering.</summary>
+    public void DrawStills()
+    {
+        batching = false;
+        FlushStills();
+    }
+
+    private void FlushStills()
+    {
+        if (stills.IsEmpty) return;
+        SetCull(1);
+        BlendFor(Color.White);
+        faceted.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
+        stills.Draw(faceted);
+        DrawCalls++;
+    }
 
     private unsafe void DrawWith(Mesh mesh, in Matrix4x4 engineWorld, Rgba tint, ref Material material, Bench.PlainShader kind)
     {
@@ -233,6 +272,7 @@ public sealed unsafe class MeshDrawer : IDisposable
 
     public void Dispose()
     {
+        stills.Dispose();
         var defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         lit.Shader = defaultShader;
         flat.Shader = defaultShader;

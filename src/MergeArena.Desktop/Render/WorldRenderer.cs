@@ -254,6 +254,8 @@ public sealed partial class WorldRenderer : IDisposable
         // Scenery out of the view (the sides of a map in a portrait window) is not drawn at all.
         var viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
         int flushedAt = 0;
+        // Arrows and bolts in flight go out together after the loop.
+        drawer.BeginStills();
         foreach (var entry in byDepth)
         {
             if (drawer.Triangles - flushedAt >= FlushTriangles)
@@ -282,6 +284,7 @@ public sealed partial class WorldRenderer : IDisposable
             }
             if (AutoShadows && s.modelId is "arrow" or "bolt" or "orb") shadows.Add(new Shadow(OnGround(p), 0.16f * scale, 0.45f));
         }
+        drawer.DrawStills();
     }
 
     /// <summary>
