@@ -32,6 +32,8 @@ public sealed class Particles
 
     private const int Capacity = 4096;
     private readonly Particle[] pool = new Particle[Capacity];
+    // The live ones at the last step, in pool order: a fight has a few dozen of the pool's thousands.
+    private readonly int[] live = new int[Capacity];
     private readonly Dictionary<ParticleEffect, int> seen = [];
     private readonly List<ParticleEffect> gone = [];
     private readonly Random random = new(7);
@@ -89,12 +91,12 @@ public sealed class Particles
             p.vel *= MathF.Max(0f, 1f - p.drag * dt);
             p.pos += p.vel * dt;
             p.angle += p.spin * dt;
-            alive++;
+            live[alive++] = i;
         }
         Alive = alive;
     }
 
-    /// <summary>Adds the particles of one blend kind to the batch's current layer, look by look.</summary>
+    /// <summary>Adds the particles of one blend kind alive at the last step to the batch's current layer, look by look.</summary>
     public void Draw(QuadBatch batch, Vector3 right, Vector3 up, bool additive)
     {
         if (Alive == 0) return;
@@ -111,9 +113,9 @@ public sealed class Particles
                 _ => "dot",
             };
             var region = art.Region(sprite);
-            for (int i = 0; i < Capacity; i++)
+            for (int k = 0; k < Alive; k++)
             {
-                ref var p = ref pool[i];
+                ref var p = ref pool[live[k]];
                 if (p.life <= 0f || p.additive != additive || (int)p.look != look) continue;
                 float t = p.age / p.life;
                 float size = p.size0 + (p.size1 - p.size0) * t;
