@@ -174,8 +174,26 @@ public sealed class ModelBuilder(MeshLibrary meshes)
                 boneOf[i] = (int)vertices[i].bone;
             }
             skinFaces = FaceClusters.Build(positions, boneOf, CollectionsMarshal.AsSpan(indices));
+            // Corners numbered in the order the draw first reaches them: a software renderer shades a draw's corners
+            // in runs and keeps the recent ones by number, so neighbours in the list should be neighbours in number.
+            var sorted = skinFaces.Indices;
+            var renumbered = new int[vertices.Count];
+            Array.Fill(renumbered, -1);
+            var inOrder = new List<Vertex>(vertices.Count);
+            for (int i = 0; i < sorted.Length; i++)
+            {
+                int v = sorted[i];
+                if (renumbered[v] < 0)
+                {
+                    renumbered[v] = inOrder.Count;
+                    inOrder.Add(vertices[v]);
+                }
+                sorted[i] = (ushort)renumbered[v];
+            }
+            vertices.Clear();
+            vertices.AddRange(inOrder);
             indices.Clear();
-            indices.AddRange(skinFaces.Indices);
+            indices.AddRange(sorted);
         }
 
         var mesh = new Mesh(vertices.Count, indices.Count / 3);

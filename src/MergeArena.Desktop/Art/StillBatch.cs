@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace MergeArena.Desktop.Art;
@@ -64,42 +65,15 @@ public sealed unsafe class StillBatch : IDisposable
     public void Add(in Mesh source, in Matrix4x4 model, Color tint)
     {
         int n = 3 * source.TriangleCount;
-        Place(new ReadOnlySpan<Vector3>(source.Vertices, source.VertexCount), new ReadOnlySpan<Vector3>(source.Normals, source.VertexCount),
-            new ReadOnlySpan<Color>(source.Colors, source.VertexCount), new ReadOnlySpan<ushort>(source.Indices, n), model, tint,
-            positions.AsSpan(vertexCount), normals.AsSpan(vertexCount), colors.AsSpan(vertexCount), indices.AsSpan(indexCount), vertexCount);
+        StillPlacement.Place(new ReadOnlySpan<Vector3>(source.Vertices, source.VertexCount), new ReadOnlySpan<Vector3>(source.Normals, source.VertexCount),
+            new ReadOnlySpan<uint>(source.Colors, source.VertexCount), new ReadOnlySpan<ushort>(source.Indices, n), model, Pack(tint),
+            positions.AsSpan(vertexCount), normals.AsSpan(vertexCount), MemoryMarshal.Cast<Color, uint>(colors.AsSpan(vertexCount)),
+            indices.AsSpan(indexCount), vertexCount);
         vertexCount += source.VertexCount;
         indexCount += n;
     }
 
-    /// <summary>
-    /// Writes a mesh's corners placed by <paramref name="model"/> (DrawMesh's layout), its normals turned by the
-    /// inverse transpose as the shader's normal matrix would, its colours tinted (alpha, the glow mark, kept), and
-    /// its triangles numbered from <paramref name="first"/>, wound the other way under a mirror.
-    /// </summary>
-    public static void Place(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> sourceNormals, ReadOnlySpan<Color> sourceColors,
-        ReadOnlySpan<ushort> sourceIndices, in Matrix4x4 model, Color tint,
-        Span<Vector3> toPositions, Span<Vector3> toNormals, Span<Color> toColors, Span<ushort> toIndices, int first)
-    {
-        // DrawMesh's matrices are the transpose of System.Numerics' row-vector ones.
-        var place = Matrix4x4.Transpose(model);
-        Matrix4x4.Invert(place, out var inverse);
-        var turn = Matrix4x4.Transpose(inverse);
-        // A mirror turns the winding, which the renderer would have met by culling the other side.
-        bool mirrored = place.GetDeterminant() < 0f;
-        for (int i = 0; i < vertices.Length; i++)
-        {
-            toPositions[i] = Vector3.Transform(vertices[i], place);
-            toNormals[i] = Vector3.TransformNormal(sourceNormals[i], turn);
-            var c = sourceColors[i];
-            toColors[i] = new Color((byte)((c.R * tint.R + 127) / 255), (byte)((c.G * tint.G + 127) / 255), (byte)((c.B * tint.B + 127) / 255), c.A);
-        }
-        for (int i = 0; i + 2 < sourceIndices.Length; i += 3)
-        {
-            toIndices[i] = (ushort)(first + sourceIndices[i]);
-            toIndices[i + 1] = (ushort)(first + sourceIndices[mirrored ? i + 2 : i + 1]);
-            toIndices[i + 2] = (ushort)(first + sourceIndices[mirrored ? i + 1 : i + 2]);
-        }
-    }
+    private static uint Pack(Color c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
     /// <summary>Draws what was gathered with <paramref name="material"/> (white, back faces culled) and starts again.</summary>
     public void Draw(Material material)

@@ -29,7 +29,11 @@ public static class RenderBench
     private const int Width = 540, Height = 960;
     private const int WarmupFrames = 120;
     private const int Frames = 600;
-    private const int Block = 50;
+    // Short blocks: a change in the machine's load then falls on both scenes alike instead of tilting the ratio.
+    private const int Block = 10;
+
+    // Start-ups measured, each scene's alternating with the other's; the median is printed.
+    private const int Starts = 3;
 
     public static int Run(GameOptions options)
     {
@@ -112,9 +116,19 @@ public static class RenderBench
         Console.WriteLine(string.Create(inv, $"ratio game / bare: median {gameMedian / bareMedian:0.00}, p99 {Percentile(game, 0.99) / Percentile(bare, 0.99):0.00}"));
         // After the frames are measured, so neither process slows the other down: the bare scene alone, then the
         // game's own start (to the loading bar's first frame) in a fresh data folder.
-        string bareStart = ReadBare(StartBareProcess(), out string bareMemory);
-        string gameStart = GameStart();
-        Console.WriteLine(string.Create(inv, $"first frame after process start: game {gameStart} (this fight's first frame {firstFrame:0} ms), bare {bareStart}"));
+        var bareStarts = new List<double>();
+        var gameStarts = new List<double>();
+        string bareMemory = "not measured";
+        for (int i = 0; i < Starts; i++)
+        {
+            if (ReadBare(StartBareProcess(), out string memory) is double bareMs)
+            {
+                bareStarts.Add(bareMs);
+                bareMemory = memory;
+            }
+            if (GameStart() is double gameMs) gameStarts.Add(gameMs);
+        }
+        Console.WriteLine(string.Create(inv, $"first frame after process start (median of {Starts} alternating starts): game {Median(gameStarts)} (this fight's first frame {firstFrame:0} ms), bare {Median(bareStarts)}"));
         Console.WriteLine(string.Create(inv, $"peak resident memory: game {PeakResidentMegabytes():0} MB, bare {bareMemory}"));
         return 0;
     }
@@ -251,18 +265,18 @@ public static class RenderBench
     }
 
     /// <summary>The program started as a player starts it, for one frame: its own log line says when that frame was drawn.</summary>
-    private static string GameStart()
+    private static double? GameStart()
     {
         string folder = Path.Combine(Path.GetTempPath(), "mergearena-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
             var self = Environment.ProcessPath;
-            if (self is null) return "not measured";
+            if (self is null) return null;
             var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
             foreach (string a in new[] { "--frames", "1", "--data-dir", folder }) info.ArgumentList.Add(a);
             using var process = Process.Start(info);
-            if (process is null) return "not measured";
+            if (process is null) return null;
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
             string output = process.StandardOutput.ReadToEnd();
@@ -270,11 +284,11 @@ public static class RenderBench
             // "... first frame after N ms (M ms after the process started) ..."
             int at = output.IndexOf(" ms after the process started", StringComparison.Ordinal);
             int open = at < 0 ? -1 : output.LastIndexOf('(', at);
-            return open < 0 ? "not measured" : output[(open + 1)..at] + " ms";
+            return open < 0 || !double.TryParse(output.AsSpan(open + 1, at - open - 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? null : ms;
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
-            return "not measured";
+            return null;
         }
         finally
         {
@@ -289,10 +303,10 @@ public static class RenderBench
         }
     }
 
-    private static string ReadBare(Process? process, out string memory)
+    private static double? ReadBare(Process? process, out string memory)
     {
         memory = "not measured";
-        if (process is null) return "not measured";
+        if (process is null) return null;
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         process.Dispose();
@@ -300,9 +314,16 @@ public static class RenderBench
         var words = output.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
         int at = Array.IndexOf(words, "after");
         int peak = Array.IndexOf(words, "peak");
-        if (at < 0 || peak < 0 || at + 1 >= words.Length || peak + 1 >= words.Length) return "not measured";
+        if (at < 0 || peak < 0 || at + 1 >= words.Length || peak + 1 >= words.Length) return null;
         memory = words[peak + 1] + " MB";
-        return words[at + 1] + " ms";
+        return double.TryParse(words[at + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) ? ms : null;
+    }
+
+    private static string Median(List<double> starts)
+    {
+        if (starts.Count == 0) return "not measured";
+        starts.Sort();
+        return string.Create(CultureInfo.InvariantCulture, $"{starts[starts.Count / 2]:0} ms ({starts[0]:0}-{starts[^1]:0})");
     }
 
     /// <summary>A steady 15 v 15 fight (nobody dies) on the game scene, as the headless benchmarks set it up.</summary>
