@@ -73,6 +73,14 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         windowOpen = true;
+        try
+        {
+            host.FinishOpening();
+        }
+        catch (Exception e) when (Program.IsDataFolderError(e))
+        {
+            return Program.DataFolderError(e);
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         PlaceWindow();
         int fps = explicitRate ? Math.Max(0, host.Settings.GetInt(FpsSetting, 60)) : DisplayRate();

@@ -74,16 +74,25 @@ public static class Program
         GameHost host;
         try
         {
-            host = GameHost.Open(options);
+            // A window run opens prefs.db while the window opens.
+            host = GameHost.Open(options, prefsAside: !options.Headless);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DbException)
+        catch (Exception e) when (IsDataFolderError(e))
         {
-            Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
-            return 1;
+            return DataFolderError(e);
         }
         using (host)
         {
-            if (!host.CanStart(out error)) return UsageError(error);
+            bool canStart;
+            try
+            {
+                canStart = host.CanStart(out error);
+            }
+            catch (Exception e) when (IsDataFolderError(e))
+            {
+                return DataFolderError(e);
+            }
+            if (!canStart) return UsageError(error);
             if (options.Headless)
             {
                 host.Start(out _);
@@ -92,6 +101,16 @@ public static class Program
             }
             return RunWindow(host, startedAt);
         }
+    }
+
+    /// <summary>True for the errors of a data folder that cannot be used.</summary>
+    internal static bool IsDataFolderError(Exception e) => e is IOException or UnauthorizedAccessException or DbException;
+
+    /// <summary>Says why the data folder cannot be used, on standard error; the exit code for it.</summary>
+    internal static int DataFolderError(Exception e)
+    {
+        Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
+        return 1;
     }
 
     /// <summary>The line saying what is wrong, then the usage, on standard error; the exit code for it.</summary>

@@ -41,8 +41,10 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// Makes the data folder, opens game.log, prefs.db and the settings, and builds the world (no scene yet).
     /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot be used.
+    /// With <paramref name="prefsAside"/> prefs.db is opened on another thread (a window opens meanwhile): call
+    /// <see cref="FinishOpening"/> before the game starts, where those errors then come out.
     /// </summary>
-    public static GameHost Open(GameOptions options, IClock? clock = null)
+    public static GameHost Open(GameOptions options, IClock? clock = null, bool prefsAside = false)
     {
         ArgumentNullException.ThrowIfNull(options);
         string folder = Path.GetFullPath(string.IsNullOrWhiteSpace(options.DataFolder) ? Settings.DefaultDataFolder() : options.DataFolder);
@@ -58,7 +60,8 @@ public sealed class GameHost : IDisposable
                 int eq = pair.IndexOf('=', StringComparison.Ordinal);
                 if (eq > 0) settings.Set(pair[..eq].Trim(), pair[(eq + 1)..]);
             }
-            world.Prefs = new SqlitePrefs(folder, clock);
+            var stamps = clock;
+            world.Prefs = prefsAside ? new OpeningPrefs(Task.Run<IPrefs>(() => new SqlitePrefs(folder, stamps))) : new SqlitePrefs(folder, clock);
             // The loading scene and the services read the probe and endpoint addresses from here.
             world.Services.Set(settings);
             // The desktop's own services, chosen by the settings; stand-ins fill the rest.
@@ -120,6 +123,12 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < frames; i++) World.Frame(HeadlessStep);
         World.Quit();
         Log.Notice($"Headless run finished after {frames} frames ({World.time:0.00} s of game time)");
+    }
+
+    /// <summary>Waits for prefs.db where it was opened aside, throwing what opening it threw.</summary>
+    public void FinishOpening()
+    {
+        if (World.Prefs is OpeningPrefs opening) opening.Wait();
     }
 
     public void Dispose()
