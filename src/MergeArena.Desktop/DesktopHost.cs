@@ -130,6 +130,7 @@ public sealed class DesktopHost : IDisposable
             worldRenderer.Draw(world);
             uiRenderer.Draw(world);
             Raylib.EndDrawing();
+            Fonts.MakeWantedOutlines();
             // EndDrawing has polled once; keep polling until the frame's slot is over.
             pump.Take();
             if (slot > 0)

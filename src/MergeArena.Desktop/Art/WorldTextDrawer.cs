@@ -48,7 +48,7 @@ public sealed class WorldTextDrawer
                 var at = screen - size * 0.5f;
                 float o = MathF.Max(1f, px * 0.07f);
                 var outline = MeshDrawer.ToColor(t.outline);
-                if (t.outline.a > 0f) TextDraw.DrawOutline(ref font, text, at, px, spacing, o, outline);
+                if (t.outline.a > 0f) TextDraw.DrawOutline(font, text, at, px, spacing, o, outline);
                 Raylib.DrawTextEx(font, text, at, px, spacing, MeshDrawer.ToColor(t.color));
                 Recorder?.Texts.Add(new Bench.DrawList.TextItem(t.text, at, px, spacing, AtlasSize(px), MeshDrawer.ToColor(t.color), t.outline.a > 0f ? outline : default));
             }

@@ -143,6 +143,7 @@ public static class RenderBench
         ui.Draw(fight.Game.World);
         beforeEnd?.Invoke();
         Raylib.EndDrawing();
+        Fonts.MakeWantedOutlines();
     }
 
     /// <summary>One game frame drawn with the recorder on, so the bare scene has the same content.</summary>

@@ -96,13 +96,17 @@ public static unsafe class Fonts
 
     private static readonly Dictionary<uint, OutlineSet> OutlineSets = [];
 
+    // Outline glyphs asked for during a frame, made after it is shown (the title's take milliseconds, and the first
+    // frame waits for nothing it can do without): the font's texture and the outline width.
+    private static readonly List<(uint Texture, int Step)> Wanted = [];
+
     /// <summary>
     /// The outline of <paramref name="fill"/> (a font from <see cref="Get"/>) for copies <paramref name="offset"/>
     /// atlas texels away: a font drawn the same way that paints in one pass what eight shifted copies of the text
-    /// would. Making it may move <paramref name="fill"/> to a new texture. False where it cannot be made (the text
-    /// then takes the eight copies).
+    /// would. False until <see cref="MakeWantedOutlines"/> has made it after a frame, and where it cannot be made:
+    /// the text then takes the eight copies.
     /// </summary>
-    public static bool Outline(ref Font fill, float offset, out Font outline)
+    public static bool Outline(in Font fill, float offset, out Font outline)
     {
         outline = default;
         if (failed) return false;
@@ -112,27 +116,45 @@ public static unsafe class Fonts
         {
             return outline.Texture.Id != 0;
         }
+        if (!Wanted.Contains((fill.Texture.Id, step))) Wanted.Add((fill.Texture.Id, step));
+        return false;
+    }
+
+    /// <summary>
+    /// Makes the outline glyphs texts asked for since the last call (call between frames, after EndDrawing). Each
+    /// font whose outline is made moves to a new texture.
+    /// </summary>
+    public static void MakeWantedOutlines()
+    {
+        foreach (var (texture, step) in Wanted) MakeOutline(texture, step);
+        Wanted.Clear();
+    }
+
+    private static void MakeOutline(uint texture, int step)
+    {
         (int, bool, bool)? key = null;
         foreach (var (k, f) in Loaded)
         {
-            if (f.Texture.Id == fill.Texture.Id) key = k;
+            if (f.Texture.Id == texture) key = k;
         }
-        if (key is not { } owner) return false;
-        if (set is null)
+        // Unloaded since (a big atlas made again for new characters): its text asks again.
+        if (key is not { } owner) return;
+        var fill = Loaded[owner];
+        if (!OutlineSets.TryGetValue(texture, out var set))
         {
             float bottom = 0f;
             for (int g = 0; g < fill.GlyphCount; g++) bottom = MathF.Max(bottom, fill.Recs[g].Y + fill.Recs[g].Height);
             set = new OutlineSet(Math.Min(fill.Texture.Height, (int)MathF.Ceiling(bottom) + fill.GlyphPadding + 1));
+            OutlineSets[texture] = set;
         }
-        uint old = fill.Texture.Id;
-        if (!AddOutline(ref fill, set, MathF.Pow(2f, step / 4f), out outline))
+        if (set.Fonts.ContainsKey(step)) return;
+        if (!AddOutline(ref fill, set, MathF.Pow(2f, step / 4f), out var outline))
         {
             // Not tried again: the eight copies from here on.
             set.Fonts[step] = default;
-            OutlineSets[old] = set;
-            return false;
+            return;
         }
-        OutlineSets.Remove(old);
+        OutlineSets.Remove(texture);
         OutlineSets[fill.Texture.Id] = set;
         Loaded[owner] = fill;
         foreach (var q in set.Fonts.Keys.ToArray())
@@ -141,7 +163,6 @@ public static unsafe class Fonts
             if (o.Texture.Id != 0) set.Fonts[q] = o with { Texture = fill.Texture };
         }
         set.Fonts[step] = outline;
-        return true;
     }
 
     // Reads the atlas back, builds the outline glyphs from its fill glyphs and puts the whole in a new texture.

@@ -24,13 +24,13 @@ public sealed unsafe class TextDraw
     /// <summary>
     /// Draws the outline of a zero-terminated text about to be drawn at <paramref name="at"/> with
     /// <paramref name="font"/>: the text as if copied <paramref name="offset"/> pixels away in eight directions. One pass
-    /// from the font's outline glyphs, or the eight copies when <paramref name="copies"/> or where those cannot be made.
+    /// from the font's outline glyphs, or the eight copies when <paramref name="copies"/> and until those are made.
     /// </summary>
-    public static void DrawOutline(ref Font font, sbyte* text, Vector2 at, float size, float spacing, float offset, Color color, bool copies = false)
+    public static void DrawOutline(Font font, sbyte* text, Vector2 at, float size, float spacing, float offset, Color color, bool copies = false)
     {
         // Text drawn well below its atlas's size (growing into view) takes the copies: its outline widths in atlas
         // texels would be many, each a set of outline glyphs of its own.
-        if (!copies && size >= 0.7f * font.BaseSize && Fonts.Outline(ref font, offset * font.BaseSize / size, out var outline))
+        if (!copies && size >= 0.7f * font.BaseSize && Fonts.Outline(font, offset * font.BaseSize / size, out var outline))
         {
             Raylib.DrawTextEx(outline, text, at, size, spacing, color);
             return;
@@ -69,7 +69,7 @@ public sealed unsafe class TextDraw
             Span(bytes, start, end);
             fixed (byte* p = scratch)
             {
-                if (outlined) DrawOutline(ref font, (sbyte*)p, new Vector2(x, y), pixelSize, 0f, o, outline, Copies);
+                if (outlined) DrawOutline(font, (sbyte*)p, new Vector2(x, y), pixelSize, 0f, o, outline, Copies);
                 Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x, y), pixelSize, 0f, color);
             }
             y += lineHeight;
