@@ -75,6 +75,8 @@ public static class RenderBench
         // The warm-up builds what the fight shows; the window host gives back what building left, and so does this.
         for (int i = 0; i < WarmupFrames; i++) GameFrame(fight, world, ui, portraits);
         new BuildGarbage().Collect();
+        // The game's own peak: the bare scene's bone-by-bone meshes and sprite textures are made from here on.
+        double fightPeak = PeakResidentMegabytes();
         Record(fight, world, ui, portraits, list);
         for (int i = 0; i < WarmupFrames; i++) plain.Frame(list);
 
@@ -129,7 +131,7 @@ public static class RenderBench
             if (GameStart() is double gameMs) gameStarts.Add(gameMs);
         }
         Console.WriteLine(string.Create(inv, $"first frame after process start (median of {Starts} alternating starts): game {Median(gameStarts)} (this fight's first frame {firstFrame:0} ms), bare {Median(bareStarts)}"));
-        Console.WriteLine(string.Create(inv, $"peak resident memory: game {PeakResidentMegabytes():0} MB, bare {bareMemory}"));
+        Console.WriteLine(string.Create(inv, $"peak resident memory: game {fightPeak:0} MB (before the bare scene's meshes and textures were made; the whole benchmark {PeakResidentMegabytes():0} MB), bare {bareMemory}"));
         return 0;
     }
 
