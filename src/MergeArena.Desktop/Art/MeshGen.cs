@@ -7,8 +7,25 @@ namespace MergeArena.Desktop.Art;
 /// Low-polygon meshes of our own: Raylib's generated cylinders and cones have eight stacks, which a software
 /// rasteriser pays for in every frame. These have one stack and flat caps.
 /// </summary>
-public static class MeshGen
+public static unsafe class MeshGen
 {
+    /// <summary>
+    /// Uploads a mesh whose buffers are written again at every draw, and frees the library's CPU copies of its
+    /// vertex data, which nothing reads after that. The index list stays: drawing picks indexed drawing by it.
+    /// </summary>
+    public static void UploadDynamic(ref Mesh mesh)
+    {
+        Raylib.UploadMesh(ref mesh, true);
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.TexCoords = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+    }
+
     /// <summary>A frustum standing on y = 0, height 1, bottom radius 0.5, top radius 0.5 × <paramref name="topScale"/> (0 for a cone).</summary>
     public static Mesh Frustum(int slices, float topScale)
     {

@@ -163,15 +163,8 @@ public sealed unsafe class QuadBatch : IDisposable
                 idx[q * 6 + 4] = (ushort)(v + 2);
                 idx[q * 6 + 5] = (ushort)(v + 3);
             }
-            Raylib.UploadMesh(ref m, true);
-            // The GPU buffers are written every frame from the arrays above; the library's own copies are not needed.
-            // (The index list stays: drawing picks indexed drawing by it.)
-            Raylib.MemFree(m.Vertices);
-            Raylib.MemFree(m.TexCoords);
-            Raylib.MemFree(m.Colors);
-            m.Vertices = null;
-            m.TexCoords = null;
-            m.Colors = null;
+            // The GPU buffers are written every frame from the arrays above.
+            MeshGen.UploadDynamic(ref m);
             mesh = m;
         }
     }

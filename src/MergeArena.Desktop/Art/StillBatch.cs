@@ -31,15 +31,8 @@ public sealed unsafe class StillBatch : IDisposable
         m.AllocNormals();
         m.AllocColors();
         m.AllocIndices();
-        Raylib.UploadMesh(ref m, true);
-        // The buffers are written from the arrays above at every draw. (The index list stays: drawing picks indexed
-        // drawing by it.)
-        Raylib.MemFree(m.Vertices);
-        Raylib.MemFree(m.Normals);
-        Raylib.MemFree(m.Colors);
-        m.Vertices = null;
-        m.Normals = null;
-        m.Colors = null;
+        // The buffers are written from the arrays above at every draw.
+        MeshGen.UploadDynamic(ref m);
         mesh = m;
     }
 
