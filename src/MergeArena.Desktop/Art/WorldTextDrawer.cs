@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using MergeArena.Desktop.Render;
 using MergeArena.Engine;
 using Raylib_cs;
@@ -46,7 +45,7 @@ public sealed class WorldTextDrawer
                 float spacing = px * 0.04f;
                 var size = Raylib.MeasureTextEx(font, text, px, spacing);
                 var at = screen - size * 0.5f;
-                float o = MathF.Max(1f, px * 0.07f);
+                float o = OutlineOffset(px);
                 var outline = MeshDrawer.ToColor(t.outline);
                 if (t.outline.a > 0f) TextDraw.DrawOutline(font, text, at, px, spacing, o, outline);
                 Raylib.DrawTextEx(font, text, at, px, spacing, MeshDrawer.ToColor(t.color));
@@ -54,6 +53,9 @@ public sealed class WorldTextDrawer
             }
         }
     }
+
+    /// <summary>How far, in pixels, the outline of a label <paramref name="px"/> pixels high reaches.</summary>
+    public static float OutlineOffset(float px) => MathF.Max(1f, px * 0.07f);
 
     /// <summary>Atlas sizes in steps, so text that grows or moves in depth does not ask for a new atlas every frame.</summary>
     public static int AtlasSize(float px)

@@ -109,7 +109,7 @@ public sealed unsafe class PlainScene : IDisposable
             fixed (byte* b = bytes)
             {
                 var s = (sbyte*)b;
-                if (t.Outline.A > 0) TextDraw.DrawOutline(font, s, t.At, t.Size, t.Spacing, MathF.Max(1f, t.Size * 0.07f), t.Outline, copies: true);
+                if (t.Outline.A > 0) TextDraw.DrawOutline(font, s, t.At, t.Size, t.Spacing, WorldTextDrawer.OutlineOffset(t.Size), t.Outline, copies: true);
                 Raylib.DrawTextEx(font, s, t.At, t.Size, t.Spacing, t.Color);
             }
         }

@@ -217,7 +217,7 @@ public static unsafe class Fonts
                 return false;
             }
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            // Quads already batched this frame may still name the old texture.
+            // Outlines are made between frames, but quads still batched would name the old texture.
             Rlgl.DrawRenderBatchActive();
             Raylib.UnloadTexture(fill.Texture);
             fill.Texture = texture;

@@ -24,7 +24,8 @@ public static class OutlineGlyphs
     /// away. The atlas is sampled as a bilinear texture is, each glyph only within its own box. The sheet is as wide
     /// as the atlas unless a glyph with its outline is wider.
     /// </summary>
-    // Optimised from the first call: the loading screen's title is the first text outlined, on the first frame.
+    // Optimised from the first call: the first outlines, the loading screen's title among them, are made between the
+    // first two frames.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Sheet Build(ReadOnlySpan<byte> alpha, int width, ReadOnlySpan<Box> boxes, float offset)
     {
